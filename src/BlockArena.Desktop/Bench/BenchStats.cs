@@ -1,0 +1,28 @@
+using System.Diagnostics;
+
+namespace BlockArena.Desktop;
+
+/// <summary>Times repeated runs of an action and reports median, 95th percentile and allocations.</summary>
+public static class BenchStats
+{
+    public readonly record struct Figure(double medianMs, double p95Ms, long allocatedBytesPerRun);
+
+    public static Figure Measure(int runs, Action run, int warmup = 60)
+    {
+        for (var i = 0; i < warmup; i++) run();
+        var samples = new double[runs];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < runs; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            run();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(samples);
+        return new Figure(samples[runs / 2], samples[Math.Min(runs - 1, (int)(runs * 0.95))], allocated / runs);
+    }
+
+    public static void Print(TextWriter output, string label, Figure figure) =>
+        output.WriteLine($"{label,-60} median {figure.medianMs,8:F3} ms   p95 {figure.p95Ms,8:F3} ms   alloc {figure.allocatedBytesPerRun,6} B/run");
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+
+namespace BlockArena.Platform;
+
+/// <summary>
+/// A behaviour attached to a scene object. Override only the moments you need: the runtime
+/// calls a moment only on components whose class overrides it.
+/// </summary>
+public abstract class Component : SceneEntity
+{
+    private GameObject? owner;
+
+    internal bool created;
+    internal bool started;
+    internal long order;
+    internal CallMask calls;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform transform => gameObject.transform;
+    public Runtime runtime => gameObject.runtime;
+    public GameTime Time => runtime.Time;
+    public GameRandom Random => runtime.Random;
+
+    public string name => gameObject.name;
+
+    /// <summary>Shown in the hierarchy and not destroyed: the component takes part in the frame.</summary>
+    public bool isActiveAndLive => owner is not null && owner.activeInHierarchy && !markedForDestroy && !owner.markedForDestroy;
+
+    internal void Attach(GameObject gameObject) => owner = gameObject;
+
+    /// <summary>Inside the call that creates the object (or adds the component), for shown objects.</summary>
+    protected virtual void OnCreated() { }
+
+    /// <summary>Once, right before the first fixed-step or per-frame call.</summary>
+    protected virtual void OnStart() { }
+
+    protected virtual void OnFrame() { }
+
+    /// <summary>After every component's per-frame call and the routines of the frame.</summary>
+    protected virtual void OnLateFrame() { }
+
+    protected virtual void OnFixedStep() { }
+
+    /// <summary>Another collider started overlapping a trigger of this object (or this object's collider entered a trigger).</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>When the component or its object is removed at the end of the frame.</summary>
+    protected virtual void OnRemoved() { }
+
+    // The runtime's entry points into the moments above.
+    internal void RunCreated() => OnCreated();
+    internal void RunStart() => OnStart();
+    internal void RunFrame() => OnFrame();
+    internal void RunLateFrame() => OnLateFrame();
+    internal void RunFixedStep() => OnFixedStep();
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunRemoved() => OnRemoved();
+
+    /// <summary>Starts a routine owned by this component; its first step runs now.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => runtime.Routines.Start(this, steps);
+
+    public void StopRoutine(Routine? routine) => runtime.Routines.Stop(routine);
+
+    public void StopAllRoutines() => runtime.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> scaled seconds, then every <paramref name="period"/>.</summary>
+    public Routine InvokeRepeating(Action method, float delay, float period) =>
+        StartRoutine(Repeat(method, delay, period));
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T? GetComponentInChildren<T>(bool includeHidden = false) where T : class => gameObject.GetComponentInChildren<T>(includeHidden);
+
+    public void Destroy(SceneEntity? target) => runtime.Destroy(target);
+
+    private IEnumerator<Wait> Repeat(Action method, float delay, float period)
+    {
+        yield return Wait.Seconds(delay);
+        while (true)
+        {
+            method();
+            yield return Wait.Seconds(period);
+        }
+    }
+}
+
+/// <summary>Which frame moments a component class overrides.</summary>
+[Flags]
+internal enum CallMask
+{
+    None = 0,
+    Frame = 1,
+    LateFrame = 2,
+    FixedStep = 4,
+    TriggerEnter = 8,
+}

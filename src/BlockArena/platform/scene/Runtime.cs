@@ -1,0 +1,379 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace BlockArena.Platform;
+
+/// <summary>What a runtime is built with; every service has a headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public ulong seed = 1;
+    public Settings? settings;
+    public Log? log;
+    public IInputSource? input;
+    public IHaptics? haptics;
+    public SceneRegistry? scenes;
+}
+
+/// <summary>
+/// The scene runtime: owns every object of the run and drives the frame loop in the order
+/// documented on <see cref="Frame"/>. One thread, no locks.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static readonly Dictionary<Type, CallMask> callMasks = new();
+    private static readonly Func<Component, bool> isRemoved = static c => c.removed;
+
+    private readonly List<GameObject> objects = new();
+    private readonly ComponentList frameCalls = new();
+    private readonly ComponentList lateCalls = new();
+    private readonly ComponentList fixedCalls = new();
+    private readonly ComponentList pendingStart = new();
+    private readonly List<Component> deferredCreate = new();
+    private readonly List<SceneEntity> destroyQueue = new();
+    private readonly IInputSource inputSource;
+    private int building;
+    private long nextId;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        // One run at a time: a new runtime ends the previous one, so its singletons count as gone.
+        Current?.Dispose();
+        Current = this;
+        Time = new GameTime();
+        Random = new GameRandom(options.seed);
+        Routines = new RoutineScheduler(Time);
+        Log = options.log ?? Log.Discard();
+        Settings = options.settings ?? Settings.InMemory();
+        Haptics = options.haptics ?? new RecordedHaptics();
+        inputSource = options.input ?? new NoInput();
+        Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
+    }
+
+    /// <summary>The runtime created last: singletons of the game reset against it.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public RoutineScheduler Routines { get; }
+    public Input Input { get; } = new();
+    public Log Log { get; }
+    public Settings Settings { get; }
+    public IHaptics Haptics { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Screen size in pixels; the window backend keeps it current.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    internal IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Every object of the run, in creation order, including hidden ones.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public bool IsDisposed { get; private set; }
+
+    internal long NextId() => nextId++;
+
+    // ---- creation -------------------------------------------------------------------------
+
+    public GameObject CreateObject(string name, bool active = true)
+    {
+        var obj = new GameObject(this, name, active);
+        objects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds an object from a template at a world pose, optionally under a parent (keeping the pose).
+    /// The created hooks run before this returns; before-first-frame calls come later, so the
+    /// caller can still set fields and call setup methods.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        building++;
+        GameObject root;
+        try
+        {
+            root = CreateObject(template.name);
+            root.transform.SetPositionAndRotation(position, rotation);
+            template.Build(root);
+            if (parent is not null) root.transform.SetParent(parent, keepWorldPose: true);
+        }
+        finally
+        {
+            building--;
+        }
+        FlushDeferredCreates();
+        return root;
+    }
+
+    /// <summary>Instantiates and returns the template's component of type <typeparamref name="T"/> on the root.</summary>
+    public T Instantiate<T>(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
+        Instantiate(template, position, rotation, parent).GetComponent<T>()
+        ?? throw new InvalidOperationException($"Template '{template.name}' has no {typeof(T).Name} on its root.");
+
+    /// <summary>Runs a scene builder with the created hooks held back until the whole scene stands.</summary>
+    internal void BuildScene(Action<Runtime> build)
+    {
+        building++;
+        try { build(this); }
+        finally { building--; }
+        FlushDeferredCreates();
+    }
+
+    internal void Register(Component component)
+    {
+        component.order = NextId();
+        component.calls = MaskOf(component.GetType());
+        if ((component.calls & CallMask.Frame) != 0) frameCalls.Add(component);
+        if ((component.calls & CallMask.LateFrame) != 0) lateCalls.Add(component);
+        if ((component.calls & CallMask.FixedStep) != 0) fixedCalls.Add(component);
+        pendingStart.Add(component);
+    }
+
+    internal void Create(Component component)
+    {
+        if (building > 0)
+        {
+            deferredCreate.Add(component);
+            return;
+        }
+        RunCreated(component);
+    }
+
+    internal void OnShown(Component component)
+    {
+        if (!component.created) Create(component);
+    }
+
+    internal void OnHidden(Component component) => Routines.StopOwnedBy(component);
+
+    private void FlushDeferredCreates()
+    {
+        if (building > 0) return;
+        // Created hooks may build more objects; those append and are handled in the same loop.
+        for (var i = 0; i < deferredCreate.Count; i++)
+        {
+            var c = deferredCreate[i];
+            if (c.gameObject.activeInHierarchy) RunCreated(c);
+        }
+        deferredCreate.Clear();
+    }
+
+    private static void RunCreated(Component component)
+    {
+        if (component.created || component.removed) return;
+        component.created = true;
+        component.RunCreated();
+    }
+
+    // ---- destruction ----------------------------------------------------------------------
+
+    /// <summary>Marks an object (with everything below it) or a component; it is removed at the end of the frame.</summary>
+    public void Destroy(SceneEntity? target)
+    {
+        if (target is null || target.removed || target.markedForDestroy) return;
+        switch (target)
+        {
+            case GameObject obj:
+                MarkTree(obj);
+                break;
+            case Component component:
+                component.markedForDestroy = true;
+                break;
+        }
+        destroyQueue.Add(target);
+    }
+
+    private static void MarkTree(GameObject obj)
+    {
+        obj.markedForDestroy = true;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++) comps[i].markedForDestroy = true;
+        var kids = obj.transform.Children;
+        for (var i = 0; i < kids.Count; i++) MarkTree(kids[i].gameObject);
+    }
+
+    private void ProcessRemovals()
+    {
+        if (destroyQueue.Count == 0) return;
+        // Removal hooks may destroy more; those join this same pass.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case GameObject obj when !obj.removed:
+                    obj.transform.parent?.DetachChild(obj.transform);
+                    RemoveTree(obj);
+                    break;
+                case Component component when !component.removed:
+                    RemoveComponent(component);
+                    component.gameObject.RemoveComponent(component);
+                    break;
+            }
+        }
+        destroyQueue.Clear();
+        objects.RemoveAll(static o => o.removed);
+        frameCalls.RemoveAll(isRemoved);
+        lateCalls.RemoveAll(isRemoved);
+        fixedCalls.RemoveAll(isRemoved);
+        pendingStart.RemoveAll(isRemoved);
+        Routines.Compact();
+        Physics?.AfterRemovals();
+    }
+
+    private void RemoveTree(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++) RemoveComponent(comps[i]);
+        var kids = obj.transform.Children;
+        for (var i = 0; i < kids.Count; i++) RemoveTree(kids[i].gameObject);
+        obj.removed = true;
+    }
+
+    private void RemoveComponent(Component component)
+    {
+        if (component.removed) return;
+        component.markedForDestroy = true;
+        component.removed = true;
+        Routines.StopOwnedBy(component);
+        component.RunRemoved();
+    }
+
+    // ---- the frame loop -------------------------------------------------------------------
+
+    /// <summary>
+    /// One frame. Order: input; clocks; fixed steps (each: before-first-frame calls, fixed-step
+    /// calls, physics step, trigger-enter calls, routines waiting for the fixed step); before-first-frame
+    /// calls; per-frame calls; routines due this frame; after-frame calls; removal of destroyed
+    /// entities and a finished scene load.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        Input.BeginFrame();
+        inputSource.Poll(Input);
+
+        var unscaled = Math.Clamp(realDelta, 0, GameTime.MaxFrameTime);
+        Time.unscaledDeltaTime = unscaled;
+        Time.deltaTime = unscaled * Time.timeScale;
+        Time.time += Time.deltaTime;
+        Time.realtimeSinceStartup += realDelta;
+        Time.frameCount++;
+
+        RunFixedSteps();
+
+        RunStarts();
+        for (int i = 0, n = frameCalls.Count; i < n; i++)
+        {
+            var c = frameCalls[i];
+            if (c.started && c.isActiveAndLive) c.RunFrame();
+        }
+        Routines.ResumeFrame();
+        for (int i = 0, n = lateCalls.Count; i < n; i++)
+        {
+            var c = lateCalls[i];
+            if (c.started && c.isActiveAndLive) c.RunLateFrame();
+        }
+
+        ProcessRemovals();
+        Scenes.CompletePendingLoad();
+        ProcessRemovals();
+    }
+
+    private void RunFixedSteps()
+    {
+        double step = Time.fixedDeltaTime;
+        Time.fixedAccumulator += Time.deltaTime;
+        var steps = 0;
+        while (Time.fixedAccumulator >= step && steps < GameTime.MaxFixedStepsPerFrame)
+        {
+            Time.fixedAccumulator -= step;
+            steps++;
+            FixedStep();
+        }
+        // A stall longer than the catch-up cap is dropped rather than replayed.
+        if (Time.fixedAccumulator >= step) Time.fixedAccumulator %= step;
+    }
+
+    private void FixedStep()
+    {
+        var frameDelta = Time.deltaTime;
+        Time.inFixedStep = true;
+        Time.deltaTime = Time.fixedDeltaTime;
+        Time.fixedTime += Time.fixedDeltaTime;
+        try
+        {
+            RunStarts();
+            for (int i = 0, n = fixedCalls.Count; i < n; i++)
+            {
+                var c = fixedCalls[i];
+                if (c.started && c.isActiveAndLive) c.RunFixedStep();
+            }
+            Physics?.Step(Time.fixedDeltaTime);
+            Physics?.DispatchTriggerEnters();
+            Routines.ResumeFixedStep();
+        }
+        finally
+        {
+            Time.inFixedStep = false;
+            Time.deltaTime = frameDelta;
+        }
+    }
+
+    private void RunStarts()
+    {
+        var any = false;
+        for (int i = 0, n = pendingStart.Count; i < n; i++)
+        {
+            var c = pendingStart[i];
+            if (c.started || !c.created || !c.isActiveAndLive) continue;
+            c.started = true;
+            any = true;
+            c.RunStart();
+        }
+        if (any) DropStarted();
+    }
+
+    private void DropStarted() => pendingStart.RemoveAll(static c => c.started);
+
+    private static CallMask MaskOf(Type type)
+    {
+        if (callMasks.TryGetValue(type, out var mask)) return mask;
+        mask = CallMask.None;
+        if (Overrides(type, "OnFrame")) mask |= CallMask.Frame;
+        if (Overrides(type, "OnLateFrame")) mask |= CallMask.LateFrame;
+        if (Overrides(type, "OnFixedStep")) mask |= CallMask.FixedStep;
+        if (Overrides(type, "OnTriggerEnter")) mask |= CallMask.TriggerEnter;
+        callMasks[type] = mask;
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            if (t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is not null) return true;
+        return false;
+    }
+
+    internal void ReplaceScene(Action<Runtime> build)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.transform.parent is null && !obj.survivesSceneChange) Destroy(obj);
+        }
+        ProcessRemovals();
+        BuildScene(build);
+    }
+
+    /// <summary>Removes every object, so stale references from this run count as none.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].transform.parent is null) Destroy(objects[i]);
+        ProcessRemovals();
+        IsDisposed = true;
+        if (Current == this) Current = null;
+    }
+}

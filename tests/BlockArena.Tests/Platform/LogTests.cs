@@ -1,0 +1,87 @@
+using System.Text.RegularExpressions;
+using BlockArena.Platform;
+
+namespace BlockArena.Tests.Platform;
+
+public sealed class LogTests : IDisposable
+{
+    readonly TempFolder _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void A_line_reaches_console_file_and_recent()
+    {
+        string path = Path.Combine(_dir.Path, "fresh", Log.FileName);
+        var console = new StringWriter();
+
+        using (var log = new Log(path, console))
+        {
+            log.Line("match started");
+            log.Line("level 2 loaded");
+        }
+
+        Assert.Equal("match started\nlevel 2 loaded\n", console.ToString().ReplaceLineEndings("\n"));
+        string[] fileLines = File.ReadAllLines(path);
+        Assert.Equal(2, fileLines.Length);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z match started$"), fileLines[0]);
+        Assert.EndsWith(" level 2 loaded", fileLines[1]);
+    }
+
+    [Fact]
+    public void A_new_session_appends_to_the_existing_file()
+    {
+        string path = _dir.File(Log.FileName);
+        using (var first = new Log(path, null)) first.Line("one");
+        using (var second = new Log(path, null)) second.Line("two");
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith(" one", lines[0]);
+        Assert.EndsWith(" two", lines[1]);
+    }
+
+    [Fact]
+    public void Recent_keeps_only_the_newest_lines_without_timestamps()
+    {
+        var log = Log.Discard();
+        for (int i = 0; i < Log.RecentCapacity + 50; i++)
+            log.Line($"m{i}");
+
+        Assert.Equal(Log.RecentCapacity, log.Recent.Count);
+        Assert.Equal("m50", log.Recent[0]);
+        Assert.Equal($"m{Log.RecentCapacity + 49}", log.Recent[^1]);
+    }
+
+    [Fact]
+    public void Unwritable_file_falls_back_to_console_and_says_so_once()
+    {
+        // A regular file where the folder should be: the log file can never be created.
+        string blocker = _dir.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var console = new StringWriter();
+        using var log = new Log(Path.Combine(blocker, Log.FileName), console);
+
+        log.Line("a");
+        log.Line("b");
+        log.Flush();
+
+        string[] out_ = console.ToString().ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+        Assert.Equal(3, out_.Length);
+        Assert.Equal("a", out_[0]);
+        Assert.Contains("console only", out_[1]);
+        Assert.Equal("b", out_[2]);
+        Assert.Equal(["a", out_[1], "b"], log.Recent);
+    }
+
+    [Fact]
+    public void An_oversized_old_log_is_set_aside_at_startup()
+    {
+        string path = _dir.File(Log.FileName);
+        using (var fs = File.Create(path)) fs.SetLength(Log.MaxFileBytes + 1);
+
+        using (var log = new Log(path, null)) log.Line("fresh");
+
+        Assert.Equal(Log.MaxFileBytes + 1, new FileInfo(path + ".old").Length);
+        Assert.EndsWith(" fresh", Assert.Single(File.ReadAllLines(path)));
+    }
+}

@@ -1,0 +1,283 @@
+using System.Text;
+using System.Text.Json;
+using BlockArena.Platform;
+
+namespace BlockArena.Tests.Platform;
+
+/// <summary>A fresh folder per test, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public string Path { get; } =
+        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "blockarena-test-" + Guid.NewGuid().ToString("N"));
+
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}
+
+public static class SettingsTests
+{
+    static Dictionary<string, int> ReadJsonInts(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+    }
+
+    public sealed class Persistence : IDisposable
+    {
+        readonly TempFolder _dir = new();
+        public void Dispose() => _dir.Dispose();
+
+        [Fact]
+        public void Values_survive_into_a_second_instance_and_the_file_is_a_plain_json_object()
+        {
+            // Nested folder that does not exist yet: the first write must create it.
+            string path = Path.Combine(_dir.Path, "nested", "data", Settings.FileName);
+            var first = new Settings(path, Log.Discard());
+            first.SetInt("levelCount", 3);
+            first.SetInt("vibro", 1);
+            first.SetInt("vibro", 0);
+            first.SetInt("low", int.MinValue);
+            first.SetInt("high", int.MaxValue);
+
+            var log = Log.Discard();
+            var second = new Settings(path, log);
+
+            Assert.Equal(3, second.GetInt("levelCount"));
+            Assert.Equal(0, second.GetInt("vibro", 7));
+            Assert.True(second.HasKey("vibro"));
+            Assert.Equal(int.MinValue, second.GetInt("low"));
+            Assert.Equal(int.MaxValue, second.GetInt("high"));
+            Assert.Empty(log.Recent);
+            Assert.Equal(
+                new Dictionary<string, int> { ["levelCount"] = 3, ["vibro"] = 0, ["low"] = int.MinValue, ["high"] = int.MaxValue },
+                ReadJsonInts(path));
+        }
+
+        [Fact]
+        public void Missing_file_gives_defaults_silently_and_creates_nothing()
+        {
+            var log = Log.Discard();
+            var settings = new Settings(Path.Combine(_dir.Path, Settings.FileName), log);
+
+            Assert.False(settings.HasKey("levelCount"));
+            Assert.Equal(5, settings.GetInt("levelCount", 5));
+            Assert.Equal(0, settings.GetInt("levelCount"));
+            Assert.Empty(log.Recent);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(_dir.Path));
+        }
+
+        [Fact]
+        public void File_saved_with_a_byte_order_mark_still_loads()
+        {
+            string path = Path.Combine(_dir.Path, Settings.FileName);
+            File.WriteAllText(path, "{\"levelCount\": 4}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            var log = Log.Discard();
+
+            Assert.Equal(4, new Settings(path, log).GetInt("levelCount"));
+            Assert.Empty(log.Recent);
+        }
+
+        [Fact]
+        public void In_memory_settings_hold_values_without_a_file()
+        {
+            var settings = Settings.InMemory();
+            settings.SetInt("vibro", 1);
+            settings.Save();
+
+            Assert.Equal(1, settings.GetInt("vibro"));
+            Assert.False(settings.HasKey("levelCount"));
+        }
+    }
+
+    public sealed class BrokenFile : IDisposable
+    {
+        readonly TempFolder _dir = new();
+        readonly Log _log = Log.Discard();
+
+        string SettingsPath => _dir.File(Settings.FileName);
+
+        public void Dispose() => _dir.Dispose();
+
+        public static TheoryData<string, byte[]> BrokenFiles => new()
+        {
+            { "garbage bytes", [0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x7B] },
+            { "truncated json", Encoding.UTF8.GetBytes("{\"levelCount\": 3, \"vib") },
+            { "empty file", [] },
+            { "json array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+            { "json string", Encoding.UTF8.GetBytes("\"levelCount\"") },
+        };
+
+        [Theory]
+        [MemberData(nameof(BrokenFiles))]
+        public void Broken_file_gives_defaults_is_kept_aside_and_a_later_write_is_good(string name, byte[] content)
+        {
+            _ = name;
+            File.WriteAllBytes(SettingsPath, content);
+
+            var settings = new Settings(SettingsPath, _log);
+
+            Assert.False(settings.HasKey("levelCount"));
+            Assert.Equal(2, settings.GetInt("levelCount", 2));
+            string line = Assert.Single(_log.Recent);
+            Assert.Contains(SettingsPath, line);
+            string aside = SettingsPath + ".corrupt";
+            Assert.Equal(content, File.ReadAllBytes(aside));
+
+            settings.SetInt("vibro", 1);
+
+            Assert.Equal(new Dictionary<string, int> { ["vibro"] = 1 }, ReadJsonInts(SettingsPath));
+            Assert.Equal(content, File.ReadAllBytes(aside));
+        }
+
+        [Fact]
+        public void A_second_broken_file_does_not_overwrite_the_first_copy()
+        {
+            string aside = SettingsPath + ".corrupt";
+            File.WriteAllText(aside, "older");
+            File.WriteAllText(aside + ".1", "old");
+            File.WriteAllText(SettingsPath, "new{");
+
+            _ = new Settings(SettingsPath, _log);
+
+            Assert.Equal("older", File.ReadAllText(aside));
+            Assert.Equal("old", File.ReadAllText(aside + ".1"));
+            Assert.Equal("new{", File.ReadAllText(aside + ".2"));
+            Assert.Contains(aside + ".2", Assert.Single(_log.Recent));
+        }
+
+        [Fact]
+        public void Non_integer_members_are_dropped_one_by_one_and_the_rest_kept()
+        {
+            File.WriteAllText(SettingsPath,
+                """{"levelCount": "3", "vibro": 1, "big": 99999999999, "frac": 1.5, "flag": true, "gone": null}""");
+
+            var settings = new Settings(SettingsPath, _log);
+
+            Assert.Equal(1, settings.GetInt("vibro"));
+            string[] dropped = ["levelCount", "big", "frac", "flag", "gone"];
+            foreach (string key in dropped)
+                Assert.False(settings.HasKey(key), key);
+            Assert.Equal(dropped.Length, _log.Recent.Count);
+            Assert.All(dropped, key => Assert.Contains(_log.Recent, l => l.Contains($"\"{key}\"")));
+            // The file as a whole was fine, so it stays where it is.
+            Assert.False(File.Exists(SettingsPath + ".corrupt"));
+        }
+
+        [Fact]
+        public void Unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
+        {
+            // A folder squatting on the name can be neither read nor moved as a file.
+            string inside = Path.Combine(SettingsPath, "keep.txt");
+            Directory.CreateDirectory(SettingsPath);
+            File.WriteAllText(inside, "player data");
+
+            var settings = new Settings(SettingsPath, _log);
+            settings.SetInt("vibro", 1);
+
+            Assert.Equal(1, settings.GetInt("vibro"));
+            Assert.Equal("player data", File.ReadAllText(inside));
+            Assert.Equal(2, _log.Recent.Count);
+            Assert.Contains("could not move it aside", _log.Recent[0]);
+            Assert.Contains("not saving", _log.Recent[1]);
+        }
+    }
+
+    public sealed class AtomicWrite : IDisposable
+    {
+        readonly TempFolder _dir = new();
+        public void Dispose() => _dir.Dispose();
+
+        [Fact]
+        public void A_successful_write_leaves_only_the_settings_file()
+        {
+            var settings = new Settings(_dir.File(Settings.FileName), Log.Discard());
+            settings.SetInt("levelCount", 3);
+            settings.SetInt("levelCount", 4);
+            settings.Save();
+
+            Assert.Equal([Settings.FileName], Directory.EnumerateFileSystemEntries(_dir.Path).Select(Path.GetFileName));
+        }
+
+        [Fact]
+        public void A_failed_write_keeps_the_old_file_and_the_new_value_in_memory()
+        {
+            string path = _dir.File(Settings.FileName);
+            File.WriteAllText(path, """{"levelCount": 3}""");
+            byte[] before = File.ReadAllBytes(path);
+            var log = Log.Discard();
+            var settings = new Settings(path, log);
+            // A directory where the temp file must go makes the write fail before the target is touched.
+            Directory.CreateDirectory(settings.TempPath!);
+
+            settings.SetInt("levelCount", 9);
+
+            Assert.Equal(before, File.ReadAllBytes(path));
+            Assert.Equal(9, settings.GetInt("levelCount"));
+            Assert.Contains(path, Assert.Single(log.Recent));
+
+            // Once the obstacle is gone the next save catches up.
+            Directory.Delete(settings.TempPath!);
+            settings.Save();
+            Assert.Equal(9, new Settings(path, Log.Discard()).GetInt("levelCount"));
+        }
+    }
+}
+
+public class DataFolderTests
+{
+    const string Home = "/home/player";
+
+    public static TheoryData<string, string?, string?, string?, string> Cases => new()
+    {
+        // case, --data-dir, BLOCKARENA_DATA_DIR, XDG_DATA_HOME, expected
+        { "override wins", "/srv/override", "/srv/env", "/srv/xdg", "/srv/override" },
+        { "empty override falls to env", "", "/srv/env", "/srv/xdg", "/srv/env" },
+        { "env beats xdg", null, "/srv/env", "/srv/xdg", "/srv/env" },
+        { "xdg when nothing set", null, "", "/srv/xdg", "/srv/xdg/blockarena" },
+        { "home when xdg unset", null, null, null, Home + "/.local/share/blockarena" },
+        { "home when xdg empty", null, null, "", Home + "/.local/share/blockarena" },
+        { "relative xdg is ignored", null, null, "rel/xdg", Home + "/.local/share/blockarena" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Resolution_order_on_linux(string name, string? cli, string? env, string? xdg, string expected)
+    {
+        _ = name;
+        var vars = new Dictionary<string, string?>
+        {
+            [DataFolder.EnvVar] = env,
+            ["XDG_DATA_HOME"] = xdg,
+            ["HOME"] = Home,
+        };
+
+        string got = DataFolder.Resolve(cli, k => vars.GetValueOrDefault(k), isLinux: true);
+
+        Assert.Equal(Path.GetFullPath(expected), got);
+    }
+
+    [Fact]
+    public void Relative_override_becomes_a_full_path()
+    {
+        string got = DataFolder.Resolve("my-data", _ => null);
+
+        Assert.True(Path.IsPathFullyQualified(got));
+        Assert.Equal(Path.GetFullPath("my-data"), got);
+    }
+
+    [Fact]
+    public void Off_linux_the_fallback_is_the_application_data_folder()
+    {
+        string got = DataFolder.Resolve(null, k => k == "XDG_DATA_HOME" ? "/srv/xdg" : null, isLinux: false);
+
+        Assert.Equal(
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "BlockArena"),
+            got);
+    }
+}
