@@ -18,7 +18,7 @@ public sealed class Input
 
     public bool pointerHeld { get; set; }
 
-    /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
+    /// <summary>Pointer position in screen pixels, origin at the bottom left (as viewport and UI points).</summary>
     public Vector2 pointerPosition { get; set; }
 
     /// <summary>Steering from keys or a gamepad stick, each axis in −1..1; zero when none is pressed.</summary>

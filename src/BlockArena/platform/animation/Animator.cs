@@ -1,0 +1,47 @@
+namespace BlockArena.Platform;
+
+/// <summary>
+/// A procedural animation driven by an <see cref="Animator"/>: reads its parameters each frame and
+/// poses transforms. Templates define one per animated model.
+/// </summary>
+public abstract class Animation
+{
+    /// <summary>Called once when the animator first runs, to remember rest poses.</summary>
+    public virtual void Bind(Animator animator) { }
+
+    public abstract void Update(Animator animator, float deltaTime);
+}
+
+/// <summary>
+/// An animation controller with boolean parameters and triggers. Disabled, it holds the pose it had.
+/// A trigger stays set until the animation consumes it.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    private bool bound;
+
+    public Animation? animation { get; set; }
+    public bool enabled { get; set; } = true;
+
+    public void SetBool(string name, bool value) => bools[name] = value;
+    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+
+    public void SetTrigger(string name) => triggers.Add(name);
+    public void ResetTrigger(string name) => triggers.Remove(name);
+
+    /// <summary>True once per <see cref="SetTrigger"/>: the animation takes the trigger.</summary>
+    public bool ConsumeTrigger(string name) => triggers.Remove(name);
+
+    protected override void OnFrame()
+    {
+        if (!enabled || animation is null) return;
+        if (!bound)
+        {
+            bound = true;
+            animation.Bind(this);
+        }
+        animation.Update(this, Time.deltaTime);
+    }
+}

@@ -1,0 +1,73 @@
+namespace BlockArena.Platform;
+
+/// <summary>How an effect's particles look and move.</summary>
+public enum ParticleStyle
+{
+    /// <summary>A short bright flash at the emitter (muzzle flash).</summary>
+    Flash,
+
+    /// <summary>One burst flying outwards and fading (explosion).</summary>
+    Burst,
+
+    /// <summary>A continuous stream along the emitter's forward axis (exhaust).</summary>
+    Stream,
+
+    /// <summary>Slow rising sparkles around the emitter (healing).</summary>
+    Sparkles,
+}
+
+/// <summary>
+/// A particle effect: play, stop, emission on and off. What it looks like is scene data; the
+/// window backend simulates and draws the particles (visual only, never the game's random source).
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    public ParticleStyle style { get; set; } = ParticleStyle.Burst;
+    public Color color { get; set; } = new(1f, 0.8f, 0.3f);
+
+    /// <summary>Particle size in scene units.</summary>
+    public float size { get; set; } = 0.3f;
+
+    /// <summary>Particles per second for streams and sparkles; particles per burst otherwise.</summary>
+    public float rate { get; set; } = 20f;
+
+    public float lifetime { get; set; } = 0.6f;
+    public float speed { get; set; } = 3f;
+
+    /// <summary>Drawn additively (glow) rather than lit.</summary>
+    public bool additive { get; set; } = true;
+
+    /// <summary>Starts playing when the object is first shown.</summary>
+    public bool playOnAwake { get; set; }
+
+    public bool emissionEnabled { get; set; } = true;
+    public bool isPlaying { get; private set; }
+
+    /// <summary>Counts plays, so a renderer can restart a burst that was played again.</summary>
+    public int playCount { get; private set; }
+
+    protected override void OnCreated()
+    {
+        if (playOnAwake) Play(withChildren: false);
+    }
+
+    public void Play(bool withChildren = true)
+    {
+        isPlaying = true;
+        playCount++;
+        if (withChildren) ForChildren(static e => e.Play(false));
+    }
+
+    public void Stop(bool withChildren = true)
+    {
+        isPlaying = false;
+        if (withChildren) ForChildren(static e => e.Stop(false));
+    }
+
+    private void ForChildren(Action<ParticleEffect> act)
+    {
+        var effects = gameObject.GetComponentsInChildren<ParticleEffect>(includeHidden: true);
+        for (var i = 0; i < effects.Count; i++)
+            if (effects[i] != this) act(effects[i]);
+    }
+}

@@ -1,0 +1,15 @@
+namespace BlockArena.Platform;
+
+/// <summary>
+/// The root of a UI tree. A screen canvas covers the window; a world canvas is drawn facing the
+/// viewer at the projected point of its object, <see cref="pixelsPerUnit"/> screen pixels per canvas unit.
+/// Children draw in hierarchy order, later ones on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public bool worldSpace { get; set; }
+    public float pixelsPerUnit { get; set; } = 24f;
+
+    /// <summary>Canvases with a higher order draw on top.</summary>
+    public int sortingOrder { get; set; }
+}

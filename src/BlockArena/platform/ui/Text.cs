@@ -1,0 +1,26 @@
+namespace BlockArena.Platform;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text label filling its <see cref="RectTransform"/>.</summary>
+public sealed class Text : Component
+{
+    public string text { get; set; } = "";
+    public Color color { get; set; } = Color.White;
+
+    /// <summary>Height of a line in the canvas's units.</summary>
+    public float fontSize { get; set; } = 24f;
+
+    public TextAlign alignment { get; set; } = TextAlign.Center;
+    public bool bold { get; set; }
+
+    /// <summary>A dark outline so labels stay readable over the bright scene.</summary>
+    public bool outline { get; set; } = true;
+
+    public bool enabled { get; set; } = true;
+}
