@@ -19,4 +19,7 @@ public static class Live
 {
     /// <summary>False for null and for entities removed at the end of an earlier frame.</summary>
     public static bool Exists(this SceneEntity? entity) => entity is not null && !entity.removed;
+
+    /// <summary>A transform lives and dies with its object.</summary>
+    public static bool Exists(this Transform? transform) => transform is not null && !transform.gameObject.removed;
 }

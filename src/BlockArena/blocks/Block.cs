@@ -1,0 +1,165 @@
+using System.Numerics;
+using BlockArena.Combatants;
+using BlockArena.Grid;
+using BlockArena.Hud;
+using BlockArena.Match;
+using BlockArena.Platform;
+
+namespace BlockArena.Blocks;
+
+/// <summary>
+/// One square block: free in the arena, or a cell of some combatant's platform grid, gliding to its
+/// cell every frame. It carries one module, built from one of its ten templates.
+/// </summary>
+public sealed partial class Block : Component
+{
+    public const string PlayerBlockTag = "PlayerBlock";
+    public const string EnemyBlockTag = "EnemyBlock";
+
+    public BlockType blockType;
+
+    /// <summary>Rate factor of the glide to the target cell.</summary>
+    public float connectionSpeed;
+
+    private Vector3 targetPos;
+
+    /// <summary>Edge length in cells: 1, or 2 after a merge.</summary>
+    public int size = 1;
+
+    public bool isConnected;
+
+    /// <summary>Set by the creator of a free block before <see cref="Setup"/>.</summary>
+    public bool empty;
+
+    public bool Enemy;
+    public Template? infoBar;
+    public List<MeshRenderer> meshRenderer = new();
+
+    public Template? Machingun_platform;
+    public Template? Machingun_platform_UPGRADE;
+    public Template? HeathGenerator_platform;
+    public Template? HeathGenerator_platform_UPGRADE;
+    public Template? Rocket_platform;
+    public Template? Rocket_platform_UPGRADE;
+    public Template? Sniper_platform;
+    public Template? Sniper_platform_UPGRADE;
+    public Template? Turbo_platform;
+    public Template? Turbo_platform_UPGRADE;
+
+    public Color emptyColor;
+    private Color getColor;
+
+    public GameObject? spawnPlatform;
+    public GameObject? spawnPlatform_UPGRADE;
+    public PlayerController? player;
+    public int x;
+    public int y;
+
+    public int badNeighbours;
+    public int goodNeighbours;
+    public float distanceToBestBlock;
+    public Block? topLeft, top, topRight, left, right, bottomLeft, bottom, bottomRight;
+
+    public InfoBar? infoBarSpawn;
+    public HeathGenerator? heathGenerator;
+    private GameManager? manager;
+
+    /// <summary>While set the block picks up nothing.</summary>
+    internal bool notConnetctTime;
+
+    internal Vector3 TargetPosition
+    {
+        get => targetPos;
+        set => targetPos = value;
+    }
+
+    protected override void OnStart()
+    {
+        notConnetctTime = true;
+        manager = GameManager.instance;
+    }
+
+    public void Setup()
+    {
+        if (player.Exists())
+        {
+            gameObject.tag = Enemy ? EnemyBlockTag : PlayerBlockTag;
+            isConnected = true;
+            player!.conntectedBlocks.Add(this);
+        }
+        else if (empty)
+        {
+            getColor = emptyColor;
+            if (infoBar is not null)
+            {
+                var bar = runtime.Instantiate<InfoBar>(infoBar, transform.position, Quaternion.Identity, transform);
+                bar.target = transform;
+                bar.Setup(InfoState.Info, 0, 0, true);
+                infoBarSpawn = bar;
+            }
+        }
+        StartRoutine(TypeActiv(mini: true, big: false));
+    }
+
+    public void SetTargetPosition(GridCell newPos)
+    {
+        var scale = transform.localScale;
+        targetPos = new Vector3(scale.X * newPos.y, 0, scale.Z * newPos.x);
+        x = newPos.x;
+        y = newPos.y;
+        gameObject.name = "(" + x + "," + y + ")";
+    }
+
+    public GridCell GetTargetPosition() => new(x, y);
+
+    protected override void OnLateFrame()
+    {
+        var match = manager ?? GameManager.instance;
+        if (!isConnected && match.Exists() && transform.position.Length() > match!.spawnRadius)
+        {
+            match.emptyes.Remove(this);
+            Destroy(gameObject);
+        }
+
+        if (!player.Exists() || !isConnected) return;
+        var t = Time.deltaTime * connectionSpeed;
+        var local = transform.localPosition;
+        if (!Vectors.ApproximatelyEqual(local, targetPos))
+            transform.localPosition = Vectors.SlerpUnclamped(local, targetPos, t);
+        var turn = transform.localRotation;
+        if (!Rotations.ApproximatelyEqual(turn, Quaternion.Identity))
+            transform.localRotation = Rotations.SlerpUnclamped(turn, Quaternion.Identity, t);
+    }
+
+    /// <summary>Releases the block from its platform, back to its free colour.</summary>
+    public void Disconnect()
+    {
+        player = null;
+        isConnected = false;
+        PaintPlatform(getColor);
+        transform.SetParent(transform.parent?.parent);
+    }
+
+    /// <summary>A merged block must have its upgrade by now; if not, freeze the game to expose the fault.</summary>
+    private IEnumerator<Wait> CheckSize()
+    {
+        yield return Wait.RealSeconds(1);
+        if (size == 2 && !spawnPlatform_UPGRADE.Exists())
+        {
+            runtime.Log.Line(gameObject.name);
+            Time.timeScale = 0;
+        }
+    }
+
+    private void PaintPlatform(Color color)
+    {
+        for (var i = 0; i < meshRenderer.Count; i++)
+        {
+            var renderer = meshRenderer[i];
+            if (!renderer.Exists()) continue;
+            var mats = renderer.materials;
+            for (var m = 0; m < mats.Count; m++)
+                if (mats[m].name == PlatformMaterialInstance) mats[m].color = color;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using BlockArena.Blocks;
+using BlockArena.Platform;
+
+namespace BlockArena.Combatants;
+
+/// <summary>The module of a Health block: once active, heals its owner every period and sparkles.</summary>
+public sealed class HeathGenerator : Component
+{
+    public bool active;
+
+    /// <summary>The heal period; while active it counts down to the next heal.</summary>
+    public float timeRegeneration;
+
+    public float regenirationValue;
+    public List<ParticleEffect> VFX = new();
+    private PlayerController? player;
+    private Animator? animator;
+    private Block? block;
+    private float startTime;
+
+    protected override void OnStart()
+    {
+        animator = GetComponent<Animator>();
+        if (animator is not null) animator.enabled = false;
+        startTime = timeRegeneration;
+        block = GetComponentInParent<Block>();
+        if (block is not null) block.heathGenerator = this;
+        active = false;
+    }
+
+    public void Activ(PlayerController playerThis)
+    {
+        active = true;
+        if (animator is not null) animator.enabled = true;
+        player = playerThis;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!active || !player.Exists()) return;
+        timeRegeneration -= Time.deltaTime;
+        if (timeRegeneration > 0) return;
+        player!.HeathChange(regenirationValue, true, null);
+        for (var i = 0; i < VFX.Count; i++)
+        {
+            VFX[i].emissionEnabled = true;
+            VFX[i].Play(withChildren: true);
+        }
+        timeRegeneration = startTime;
+    }
+}

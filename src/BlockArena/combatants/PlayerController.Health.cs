@@ -1,0 +1,91 @@
+using System.Numerics;
+using BlockArena.Blocks;
+using BlockArena.Match;
+using BlockArena.Platform;
+
+namespace BlockArena.Combatants;
+
+// Health changes, death and the blocks a dead combatant sheds.
+public sealed partial class PlayerController
+{
+    private const float LastStand = 3f;
+
+    /// <summary>
+    /// The one entry for every health change. A heal that would overshoot the maximum is refused
+    /// whole; a hit is fatal only when health was already at or below 3.
+    /// </summary>
+    public void HeathChange(float value, bool add, PlayerController? pControll)
+    {
+        if (death) return;
+        if (add && currentHeath + value > Heath) return;
+
+        if (!ENEMY && LoadManagerVibro()) runtime.Haptics.Play(HapticKind.LightImpact);
+
+        if (currentHeath > LastStand || add)
+        {
+            currentHeath += value;
+            if (infoBarSpawn.Exists()) infoBarSpawn!.Hit(value, false);
+            return;
+        }
+
+        if (infoBarSpawn.Exists()) infoBarSpawn!.DestroyInfo();
+        var match = manager;
+        if (ENEMY)
+        {
+            if (match.Exists()) match!.EnemyCheck();
+            if (pControll.Exists() && !pControll!.ENEMY && match.Exists())
+            {
+                match!.playerKillCount++;
+                match.KillName(enemyName, "YOU", myColor);
+            }
+        }
+        else if (match.Exists())
+        {
+            if (pControll.Exists()) match!.KillName("YOU", pControll!.enemyName, pControll.myColor);
+            match!.LoseGame();
+        }
+        StartRoutine(DEATH());
+    }
+
+    private static bool LoadManagerVibro() => Frontend.LoadManager.instance.Exists() && Frontend.LoadManager.instance!.vibro;
+
+    /// <summary>How many blocks a combatant of <paramref name="blockCount"/> blocks sheds when it dies.</summary>
+    public static int DropCount(int blockCount) => blockCount switch
+    {
+        0 => 0,
+        < 3 => 1,
+        <= 5 => blockCount / 2,
+        _ => blockCount / 3,
+    };
+
+    public IEnumerator<Wait> DEATH()
+    {
+        death = true;
+        var n = conntectedBlocks.Count;
+        var drops = DropCount(n);
+        var here = transform.position;
+        for (var i = 0; i < drops && platform is not null; i++)
+        {
+            var dx = Random.Range(-4, 4);
+            var dz = Random.Range(-4, 4);
+            var block = runtime.Instantiate<Block>(platform, new Vector3(here.X + dx, 0, here.Z + dz), Quaternion.Identity);
+            block.empty = true;
+            block.blockType = (BlockType)Random.Range(0, 4);
+            block.Setup();
+            manager?.emptyes.Add(block);
+        }
+
+        if (ExplosionVFX is not null)
+        {
+            var boom = runtime.Instantiate(ExplosionVFX, new Vector3(here.X, 2 * here.Y, here.Z), Quaternion.Identity);
+            boom.transform.localScale += new Vector3(n / 10);
+        }
+
+        if (infoBarSpawn.Exists()) infoBarSpawn!.gameObject.SetActive(false);
+        root?.gameObject.SetActive(false);
+        yield return Wait.Seconds(0.5f);
+
+        if (manager.Exists()) manager!.enemyes.Remove(this);
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using BlockArena.Platform;
+
+namespace BlockArena.Hud;
+
+/// <summary>
+/// The panel floating over a combatant (health, name and flag) or a free block (info), with the
+/// pick-up and upgrade pop-ups. A child of what it describes; no per-frame work of its own.
+/// </summary>
+public sealed class InfoBar : Component
+{
+    private const float PopUpSeconds = 1.5f;
+    private static readonly Quaternion FacingCamera = Rotations.Euler(30, -45, 0);
+
+    public InfoState state;
+    public Transform? target;
+    public float YOffset;
+    public Image? heathBarMini;
+    public Image? flagImg;
+    public Text? nameTxt;
+    public Text? PickUpTowersTXT;
+    public Text? UpgradeTowersTXT;
+    public GameObject? infoPanel;
+    public GameObject? HeathPanel;
+    public GameObject? NamePanel;
+    public GameObject? PickUpTowers;
+    public GameObject? UpgradePanel;
+    public float heathValue;
+    public Image? heathBar;
+    public Color color;
+    public RectTransform? rect;
+    private float maxHeathValue;
+
+    protected override void OnStart()
+    {
+        PickUpTowers?.SetActive(false);
+        UpgradePanel?.SetActive(false);
+    }
+
+    public void Setup(InfoState infoState, float heath, float maxHeath, bool info)
+    {
+        state = infoState;
+        infoPanel?.SetActive(infoState == InfoState.Info);
+        HeathPanel?.SetActive(infoState != InfoState.Info);
+        NamePanel?.SetActive(infoState == InfoState.Name);
+        YOffset = infoState == InfoState.Name ? 1 : 2;
+        if (infoState != InfoState.Info)
+        {
+            heathBar = heathBarMini;
+            if (infoState == InfoState.Name && nameTxt.Exists()) nameTxt!.color = color;
+            if (rect.Exists()) rect!.sizeDelta += new Vector2(1, 0);
+        }
+
+        if (!info)
+        {
+            heathValue = heath;
+            maxHeathValue = maxHeath;
+            ShowFill();
+        }
+
+        if (target.Exists())
+        {
+            transform.localRotation = FacingCamera;
+            transform.localPosition = new Vector3(0, YOffset, 0);
+        }
+    }
+
+    public void Hit(float hit, bool add)
+    {
+        heathValue += hit;
+        ShowFill();
+    }
+
+    public void VIEW_TOWER_NAME(string name)
+    {
+        PickUpTowers?.SetActive(true);
+        if (PickUpTowersTXT.Exists()) PickUpTowersTXT!.text = name;
+        StartRoutine(HideAfterPopUp(PickUpTowers));
+    }
+
+    public void UPGRADE_TOWER(string name)
+    {
+        PickUpTowers?.SetActive(false);
+        UpgradePanel?.SetActive(true);
+        if (UpgradeTowersTXT.Exists()) UpgradeTowersTXT!.text = name;
+        StartRoutine(HideAfterPopUp(UpgradePanel));
+    }
+
+    public void DestroyInfo() => Destroy(gameObject);
+
+    private void ShowFill()
+    {
+        if (heathBar.Exists()) heathBar!.fillAmount = heathValue / maxHeathValue;
+    }
+
+    private static IEnumerator<Wait> HideAfterPopUp(GameObject? popUp)
+    {
+        yield return Wait.Seconds(PopUpSeconds);
+        popUp?.SetActive(false);
+    }
+}

@@ -1,0 +1,57 @@
+using BlockArena.Platform;
+
+namespace BlockArena.Match;
+
+// The shrinking safe circle, the danger panel and the kill feed.
+public sealed partial class GameManager
+{
+    private const float ClosedRadius = 5f;
+    private const float ShrinkPerStep = 0.004f;
+
+    private IEnumerator<Wait> KillZone()
+    {
+        yield return Wait.Seconds(3);
+        while (spawnRadius > ClosedRadius)
+        {
+            spawnRadius -= ShrinkPerStep;
+            ScaleZone();
+            yield return Wait.FixedStep;
+        }
+        ZoneEffect?.gameObject.SetActive(false);
+        // Several zone routines may close the same circle, and a won match stays won.
+        if (ended) yield break;
+        EndGame = true;
+        Lose = true;
+        LoseGame();
+    }
+
+    public void KillZoneActive() => killZonePanel?.SetActive(true);
+
+    public void KillZoneDeactiv()
+    {
+        killZonePanel?.GetComponent<Animator>()?.SetTrigger("close");
+        StartRoutine(KillOff());
+    }
+
+    private IEnumerator<Wait> KillOff()
+    {
+        yield return Wait.Seconds(0.4f);
+        killZonePanel?.SetActive(false);
+    }
+
+    public void KillName(string kName, string you, Color tColor)
+    {
+        killPanel?.SetActive(true);
+        if (killNameTxt.Exists()) killNameTxt!.color = tColor;
+        if (youTxt.Exists()) youTxt!.text = you;
+        if (killNameTxt.Exists()) killNameTxt!.text = kName;
+        Feedback(HapticKind.MediumImpact);
+        StartRoutine(KillNameDelay());
+    }
+
+    private IEnumerator<Wait> KillNameDelay()
+    {
+        yield return Wait.Seconds(3);
+        killPanel?.SetActive(false);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using BlockArena.Blocks;
+using BlockArena.Combatants;
+using BlockArena.Frontend;
+using BlockArena.Grid;
+using BlockArena.Platform;
+
+namespace BlockArena.Match;
+
+/// <summary>
+/// The match controller of the arena: starts the match, runs its clock, holds the HUD panels and the
+/// spawning tunables, and ends the match as a win, a loss or a restart, counting the level.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    public const string LevelCountKey = "levelCount";
+
+    private static GameManager? registered;
+
+    public float spawnRadius = 20;
+    public Transform? ZoneEffect;
+    public bool Lose;
+    public bool Win;
+    public bool EndGame;
+    public GameObject? WinPanel;
+    public GameObject? LosePanel;
+    public GameObject? killZonePanel;
+    public GameObject? GameMenuPanel;
+    public Text? enemyCountTxt;
+    public GameObject? killPanel;
+    public GameObject? centerCollider;
+    public Text? killNameTxt;
+    public Text? youTxt;
+    public Text? killCountLoseTxt;
+    public Text? killCountWinTxt;
+    public int startEnemyCount;
+    public int currentEnemyCount;
+    public int playerKillCount;
+    public int enemySpawnNum = 5;
+    public Template? enemy;
+    public Transform[] enemySpawnPoints = [];
+    public List<PlayerController> enemyes = new();
+    public int emptySpawn_Machingun = 5;
+    public int emptySpawn_Sniper = 4;
+    public int emptySpawn_Rocket = 4;
+    public int emptySpawn_Health = 2;
+    public int emptySpawn_Turbo = 3;
+    public float spawnPeriod = 2;
+    public float minSpawnRadius = 20;
+    public float innerRadius = 5;
+    public float outerRadius = 20;
+    public List<Block> emptyes = new();
+    public GameObject? canvas;
+    public Joystick? joystick;
+    public GameObject? indicatorsCanvas;
+    public Color playerColor;
+    public Template? empty;
+    public PlayerController? player;
+    public CameraController? cameraT;
+    public Picture[] flags = [];
+    public Color[] enemyColors = [];
+    public int onlyEasyTo = 3;
+    public GridCell easyNormalFromTo1 = new(4, 8);
+    public int easyRate1 = 2;
+    public GridCell easyNormalFromTo2 = new(8, 15);
+    public int easyRate2 = 3;
+    public int normalHardFrom = 15;
+    public int normalRate = 3;
+    public Difficulty Easy = new("Easy", 5, 1.5f, 30);
+    public Difficulty Normal = new("Normal", 7, 1.0f, 15);
+    public Difficulty Hard = new("Hard", 0, 0, 0);
+    public int levelCount;
+    public int gameTime;
+    private float tt;
+    private bool start;
+
+    /// <summary>Set once the match was won or lost: later ends are ignored, so a level counts once.</summary>
+    private bool ended;
+
+    /// <summary>The registered match controller of the current run, or none.</summary>
+    public static GameManager? instance => registered.Exists() && registered!.runtime == Runtime.Current ? registered : null;
+
+    public bool IsRunning => start;
+
+    protected override void OnCreated()
+    {
+        if (instance is null) registered = this;
+        Time.targetFrameRate = 60;
+        Time.vSyncCount = 0;
+    }
+
+    protected override void OnStart()
+    {
+        canvas?.SetActive(true);
+        WinPanel?.SetActive(false);
+        LosePanel?.SetActive(false);
+        killPanel?.SetActive(false);
+        GameMenuPanel?.SetActive(false);
+        killZonePanel?.SetActive(false);
+        ScaleZone();
+        StartRoutine(StartDelay());
+    }
+
+    private IEnumerator<Wait> StartDelay()
+    {
+        yield return Wait.Seconds(0.5f);
+        var settings = runtime.Settings;
+        levelCount = settings.HasKey(LevelCountKey) ? settings.GetInt(LevelCountKey) : 1;
+        EnemySpawn();
+        start = true;
+    }
+
+    /// <summary>Counts the combatants at the start: the opponents in play plus the player.</summary>
+    private void EnemySpawn()
+    {
+        startEnemyCount = enemyes.Count + 1;
+        currentEnemyCount = startEnemyCount;
+        ShowEnemyCount();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!start) return;
+        tt += Time.deltaTime;
+        gameTime = (int)tt;
+    }
+
+    public void EnemyCheck()
+    {
+        currentEnemyCount--;
+        ShowEnemyCount();
+        if (currentEnemyCount > 10) return;
+        StartRoutine(KillZone());
+        if (currentEnemyCount != 1 || (player.Exists() && player!.death)) return;
+        if (ended) return;
+
+        Win = true;
+        EndGame = true;
+        start = false;
+        if (killCountWinTxt.Exists()) killCountWinTxt!.text = playerKillCount.ToString();
+        WinPanel?.SetActive(true);
+        indicatorsCanvas?.SetActive(false);
+        Feedback(HapticKind.Success);
+        CountLevel();
+    }
+
+    public void LoseGame()
+    {
+        if (ended) return;
+        start = false;
+        Lose = true;
+        Feedback(HapticKind.Failure);
+        if (killCountLoseTxt.Exists()) killCountLoseTxt!.text = playerKillCount.ToString();
+        WinPanel?.SetActive(false);
+        LosePanel?.SetActive(true);
+        indicatorsCanvas?.SetActive(false);
+        CountLevel();
+    }
+
+    public void RestartGame()
+    {
+        CountLevel();
+        LoadManager.instance?.StartGame();
+    }
+
+    public void OpenGameMenu(bool open) => GameMenuPanel?.SetActive(open);
+
+    /// <summary>Raises and stores the level counter. A win or a loss closes the match for further ends.</summary>
+    private void CountLevel()
+    {
+        ended |= Win || Lose;
+        levelCount++;
+        runtime.Settings.SetInt(LevelCountKey, levelCount);
+    }
+
+    private void ShowEnemyCount()
+    {
+        if (enemyCountTxt.Exists()) enemyCountTxt!.text = currentEnemyCount + "/" + startEnemyCount;
+    }
+
+    private void ScaleZone()
+    {
+        if (ZoneEffect is not null) ZoneEffect.localScale = new Vector3(spawnRadius, spawnRadius * 0.25f, spawnRadius);
+    }
+
+    private static void Feedback(HapticKind kind)
+    {
+        var menu = LoadManager.instance;
+        if (menu is not null && menu.vibro) menu.runtime.Haptics.Play(kind);
+    }
+}
