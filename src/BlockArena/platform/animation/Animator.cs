@@ -9,6 +9,9 @@ public abstract class Animation
     /// <summary>Called once when the animator first runs, to remember rest poses.</summary>
     public virtual void Bind(Animator animator) { }
 
+    /// <summary>Called when the animator runs again after its object was hidden: back to the rest pose.</summary>
+    public virtual void Restart(Animator animator) { }
+
     public abstract void Update(Animator animator, float deltaTime);
 }
 
@@ -21,6 +24,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
     private bool bound;
+    private long lastFrame = -1;
 
     public Animation? animation { get; set; }
     public bool enabled { get; set; } = true;
@@ -42,6 +46,11 @@ public sealed class Animator : Component
             bound = true;
             animation.Bind(this);
         }
+        else if (Time.frameCount > lastFrame + 1)
+        {
+            animation.Restart(this);
+        }
+        lastFrame = Time.frameCount;
         animation.Update(this, Time.deltaTime);
     }
 }

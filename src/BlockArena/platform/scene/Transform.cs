@@ -16,6 +16,7 @@ public sealed class Transform
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
 
     private readonly List<Transform> children = new();
@@ -91,15 +92,16 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
 
-    /// <summary>The world matrix (scale, then rotation, then translation) in System.Numerics' row-vector layout.</summary>
+    /// <summary>
+    /// The world matrix in System.Numerics' row-vector layout: the exact chain of every local scale,
+    /// rotation and translation up to the root, so a turned child of a stretched parent draws right.
+    /// </summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
             Refresh();
-            return Matrix4x4.CreateScale(worldScale)
-                * Matrix4x4.CreateFromQuaternion(worldRotation)
-                * Matrix4x4.CreateTranslation(worldPosition);
+            return worldMatrix;
         }
     }
 
@@ -158,11 +160,13 @@ public sealed class Transform
     private void Refresh()
     {
         if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
         if (parent is null)
         {
             worldPosition = localPos;
             worldRotation = localRot;
             worldScale = localScl;
+            worldMatrix = local;
         }
         else
         {
@@ -170,6 +174,7 @@ public sealed class Transform
             worldScale = parent.worldScale * localScl;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRot);
             worldPosition = parent.worldPosition + Vector3.Transform(localPos * parent.worldScale, parent.worldRotation);
+            worldMatrix = local * parent.worldMatrix;
         }
         worldDirty = false;
     }

@@ -1,0 +1,82 @@
+using System.Numerics;
+using BlockArena.Match;
+using BlockArena.Platform;
+
+namespace BlockArena.Scenes;
+
+/// <summary>The arena's head-up display, wired into the match controller.</summary>
+public static class ArenaHud
+{
+    public static void Build(Runtime runtime, GameManager match)
+    {
+        var canvas = Ui.Canvas(runtime, "Canvas", order: 10);
+        match.canvas = canvas;
+
+        BuildEnemyCount(canvas, match);
+        BuildKillFeed(canvas, match);
+        BuildDangerPanel(canvas, match);
+        match.WinPanel = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Win, "PLAY AGAIN", match, out match.killCountWinTxt);
+        match.LosePanel = EndPanel(canvas, "Lose Panel", "DEFEATED", Palette.Lose, "TRY AGAIN", match, out match.killCountLoseTxt);
+        BuildGameMenu(canvas, match);
+
+        var joystick = canvas.CreateChild("Joystick");
+        joystick.AddComponent<RectTransform>().Stretch();
+        match.joystick = joystick.AddComponent<Joystick>();
+
+        match.indicatorsCanvas = Ui.Canvas(runtime, "Indicators Canvas", order: 5);
+    }
+
+    private static void BuildEnemyCount(GameObject canvas, GameManager match)
+    {
+        var pill = Ui.Panel(canvas, "Enemy Count", Ui.Top, new Vector2(0, -14), new Vector2(150, 52), Palette.PanelDark, roundness: 1f);
+        Ui.Label(pill, "Caption", "ALIVE", 13, new Color(1, 1, 1, 0.7f), new Vector2(150, 16), new Vector2(0, 13));
+        match.enemyCountTxt = Ui.Label(pill, "Count", "", 26, Color.White, new Vector2(150, 30), new Vector2(0, -6));
+        match.enemyCountTxt.bold = true;
+    }
+
+    private static void BuildKillFeed(GameObject canvas, GameManager match)
+    {
+        var panel = Ui.Panel(canvas, "Kill Panel", Ui.Top, new Vector2(0, -78), new Vector2(420, 40), Palette.PanelDark, roundness: 1f);
+        match.killPanel = panel;
+        match.youTxt = Ui.Label(panel, "Killer", "", 20, Color.White, new Vector2(150, 30), new Vector2(-125, 0));
+        match.youTxt.alignment = TextAlign.Right;
+        match.youTxt.bold = true;
+        Ui.Label(panel, "Verb", "eliminated", 16, new Color(1, 1, 1, 0.75f), new Vector2(100, 30));
+        match.killNameTxt = Ui.Label(panel, "Victim", "", 20, Color.White, new Vector2(150, 30), new Vector2(125, 0));
+        match.killNameTxt.alignment = TextAlign.Left;
+        match.killNameTxt.bold = true;
+    }
+
+    private static void BuildDangerPanel(GameObject canvas, GameManager match)
+    {
+        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -150), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
+        Ui.Label(panel, "Title", "DANGER ZONE", 30, Color.White, new Vector2(440, 36), new Vector2(0, 12)).bold = true;
+        Ui.Label(panel, "Hint", "get back inside the circle!", 17, Color.White, new Vector2(440, 22), new Vector2(0, -18));
+        panel.AddComponent<Animator>().animation = new PopPanelAnimation();
+        match.killZonePanel = panel;
+    }
+
+    private static GameObject EndPanel(GameObject canvas, string name, string title, Color accent, string again, GameManager match, out Text kills)
+    {
+        var panel = Ui.Panel(canvas, name, Ui.Center, Vector2.Zero, new Vector2(440, 300), Palette.PanelDark, roundness: 0.15f);
+        Ui.Label(panel, "Title", title, 52, accent, new Vector2(440, 64), new Vector2(0, 90)).bold = true;
+        Ui.Label(panel, "Kills Caption", "KILLS", 18, new Color(1, 1, 1, 0.7f), new Vector2(200, 22), new Vector2(0, 34));
+        kills = Ui.Label(panel, "Kills", "0", 40, Color.White, new Vector2(200, 48), new Vector2(0, -4));
+        kills.bold = true;
+        Ui.Button(panel, "Again Button", again, Ui.Center, new Vector2(0, -90), new Vector2(260, 60), Palette.ButtonGreen, match.RestartGame);
+        panel.AddComponent<Animator>().animation = new PopPanelAnimation(breathe: 0f);
+        return panel;
+    }
+
+    private static void BuildGameMenu(GameObject canvas, GameManager match)
+    {
+        Ui.Button(canvas, "Menu Button", "II", Ui.TopRight, new Vector2(-20, -20), new Vector2(56, 56), Palette.PanelDark, () => match.OpenGameMenu(true))
+            .GetComponent<RectTransform>()!.pivot = Ui.TopRight;
+
+        var panel = Ui.Panel(canvas, "Game Menu Panel", Ui.Center, Vector2.Zero, new Vector2(380, 260), Palette.PanelDark, roundness: 0.15f);
+        Ui.Label(panel, "Title", "MENU", 40, Color.White, new Vector2(380, 50), new Vector2(0, 80)).bold = true;
+        Ui.Button(panel, "Resume Button", "RESUME", Ui.Center, new Vector2(0, 5), new Vector2(240, 56), Palette.ButtonBlue, () => match.OpenGameMenu(false));
+        Ui.Button(panel, "Restart Button", "RESTART", Ui.Center, new Vector2(0, -70), new Vector2(240, 56), Palette.ButtonGreen, match.RestartGame);
+        match.GameMenuPanel = panel;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using BlockArena.Combatants;
+using BlockArena.Match;
+using BlockArena.Platform;
+
+namespace BlockArena.Scenes;
+
+/// <summary>The arena: a calm sea, the safe circle, the player's platform, the camera and the HUD.</summary>
+public static class ArenaScene
+{
+    public const string Name = "arena";
+
+    /// <summary>Safe circle radius at the start; the zone shrinks it once ten or fewer are left.</summary>
+    public const float SpawnRadius = 30f;
+
+    public static readonly Quaternion CameraAngle = Rotations.Euler(52, -45, 0);
+    public const float CameraDistance = 24f;
+    public const float CameraFollowingSpeed = 3f;
+    public const float CameraFieldOfView = 45f;
+
+    public static void Build(Runtime runtime)
+    {
+        FrontMenu.Ensure(runtime, Name);
+
+        var managerObj = runtime.CreateObject("GameManager");
+        var match = managerObj.AddComponent<GameManager>();
+        match.spawnRadius = SpawnRadius;
+        match.minSpawnRadius = 20;
+        match.playerColor = Palette.Player;
+        match.empty = ArenaBlocks.FreeBlock;
+
+        BuildWorld(runtime, match);
+        ArenaHud.Build(runtime, match);
+
+        var centre = runtime.CreateObject("Center Collider");
+        var keepOut = centre.AddComponent<SphereCollider>();
+        keepOut.isTrigger = true;
+        keepOut.radius = 3;
+        match.centerCollider = centre;
+
+        var player = runtime.Instantiate(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
+        BuildCamera(runtime, player.transform);
+    }
+
+    private static void BuildWorld(Runtime runtime, GameManager match)
+    {
+        var sun = runtime.CreateObject("Sun");
+        sun.transform.rotation = Rotations.Euler(55, 30, 0);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.05f;
+
+        var sea = runtime.CreateObject("Sea", active: true);
+        sea.transform.position = new Vector3(0, -0.8f, 0);
+        sea.transform.localScale = new Vector3(400, 1, 400);
+        sea.AddComponent<MeshRenderer>().Setup(MeshShape.Plane, new Material("sea_mat", Palette.Sea));
+
+        // The zone's scale is (r, r / 4, r): its disc has radius 1 at scale 1, so it spans the circle,
+        // and lies flat just above the sea whatever the radius.
+        var zone = runtime.CreateObject("Zone Effect");
+        zone.transform.position = new Vector3(0, -0.6f, 0);
+        var disc = zone.CreateChild("Safe Water");
+        disc.transform.localScale = new Vector3(2, 0.02f, 2);
+        disc.AddComponent<MeshRenderer>().Setup(MeshShape.Cylinder, new Material("safe_mat", Palette.SafeWater));
+        match.ZoneEffect = zone.transform;
+    }
+
+    private static void BuildCamera(Runtime runtime, Transform target)
+    {
+        var cam = runtime.CreateObject("Main Camera");
+        cam.transform.rotation = CameraAngle;
+        cam.transform.position = target.position - cam.transform.forward * CameraDistance;
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = CameraFieldOfView;
+        camera.backgroundColor = Palette.Sky;
+        var follow = cam.AddComponent<CameraController>();
+        follow.target = target;
+        follow.distance = CameraDistance;
+        follow.followingSpeed = CameraFollowingSpeed;
+    }
+}

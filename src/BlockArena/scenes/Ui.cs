@@ -1,0 +1,66 @@
+using System.Numerics;
+using BlockArena.Platform;
+
+namespace BlockArena.Scenes;
+
+/// <summary>Small builders for the HUD's panels, labels, images and buttons.</summary>
+public static class Ui
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static GameObject Canvas(Runtime runtime, string name, int order = 0)
+    {
+        var obj = runtime.CreateObject(name);
+        obj.AddComponent<Canvas>().sortingOrder = order;
+        obj.AddComponent<RectTransform>().Stretch();
+        return obj;
+    }
+
+    /// <summary>A rectangle pinned to one anchor of its parent; with a colour it draws as a plain image.</summary>
+    public static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float roundness = 0.25f)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>().Pin(anchor, position, size);
+        if (color is { } c)
+        {
+            var image = obj.AddComponent<Image>();
+            image.color = c;
+            image.roundness = roundness;
+        }
+        return obj;
+    }
+
+    public static Text Label(GameObject parent, string name, string text, float fontSize, Color color, Vector2? size = null, Vector2 position = default)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        if (size is { } s) rect.Pin(Center, position, s, Center);
+        else rect.Stretch();
+        var label = obj.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        return label;
+    }
+
+    public static Image Fill(GameObject parent, string name, Color color, Vector2 size, Vector2 position = default)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>().Pin(Center, position, size, Center);
+        var image = obj.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
+    {
+        var obj = Panel(parent, name, anchor, position, size, color, roundness: 0.4f);
+        var button = obj.AddComponent<Button>();
+        button.onClick = onClick;
+        Label(obj, "Caption", caption, size.Y * 0.45f, Color.White).bold = true;
+        return button;
+    }
+}
