@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(new RuntimeOptions
         {
             seed = seed,
+            input = Input,
             log = Log,
             settings = Settings,
             haptics = Haptics,
@@ -33,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
     public Log Log { get; }
     public Settings Settings { get; }
     public RecordedHaptics Haptics { get; }
+    public ScriptedInput Input { get; } = new();
     public string DataDir => dataDir;
     private bool OwnsDataDir { get; }
 

@@ -1,0 +1,49 @@
+using System.Numerics;
+using BlockArena.Tests.Match;
+
+namespace BlockArena.Tests.Combatants;
+
+public sealed class DangerZoneTests : IDisposable
+{
+    private readonly Arena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    private void Place(float x) => arena.Player.transform.position = new Vector3(x, 0, 0);
+
+    [Fact]
+    public void Outside_time_ticks_fourteen_damage_each_second_and_is_not_reset_inside()
+    {
+        var player = arena.Player;
+        var outside = arena.Match.spawnRadius + 2;
+        Place(outside);
+        arena.Host.RunSeconds(0.7f);
+        Assert.Equal(100, player.currentHeath);
+        Place(0);
+        arena.Host.RunSeconds(2);
+        Place(outside);
+        arena.Host.RunSeconds(0.25f);
+        Assert.Equal(100, player.currentHeath);
+        arena.Host.RunSeconds(0.1f);
+        Assert.Equal(86, player.currentHeath);
+        arena.Host.RunSeconds(1.1f);
+        Assert.Equal(72, player.currentHeath);
+    }
+
+    [Fact]
+    public void The_danger_panel_shows_outside_and_closes_after_coming_back()
+    {
+        var match = arena.Match;
+        Place(match.spawnRadius + 2);
+        arena.Host.RunFrames(1);
+        Assert.True(match.killZonePanel!.activeSelf);
+        Assert.True(arena.Player.killZone);
+        Assert.Contains("KILLLLL", arena.Host.Log.Recent.Last());
+
+        Place(0);
+        arena.Host.RunSeconds(0.35f);
+        Assert.True(match.killZonePanel.activeSelf);
+        arena.Host.RunSeconds(0.1f);
+        Assert.False(match.killZonePanel.activeSelf);
+    }
+}

@@ -1,0 +1,121 @@
+using BlockArena.Combatants;
+using BlockArena.Platform;
+using BlockArena.Tests.Match;
+
+namespace BlockArena.Tests.Combatants;
+
+public sealed class HealthTests : IDisposable
+{
+    private readonly Arena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    public static TheoryData<float, float[], float, bool> Changes => new()
+    {
+        // start health, changes (positive = heal), health after, dead
+        { 100, [-20, -20, -20, -20, -20], 0, false },
+        { 100, [-20, -20, -20, -20, -20, -20], 0, true },
+        { 4, [-20], -16, false },
+        { 3, [-14], 3, true },
+        { 3, [-0.5f], 3, true },
+        { 98, [5], 98, false },
+        { 98, [2], 100, false },
+        { 2, [10], 12, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Health_changes_follow_the_refusal_and_last_stand_rules(float start, float[] changes, float after, bool dead)
+    {
+        var player = arena.Player;
+        player.currentHeath = start;
+        foreach (var change in changes) player.HeathChange(change, change > 0, null);
+        Assert.Equal(after, player.currentHeath);
+        Assert.Equal(dead, player.death);
+    }
+
+    [Fact]
+    public void A_dying_combatant_ignores_every_later_change_and_is_removed_half_a_second_later()
+    {
+        var player = arena.Player;
+        arena.KillPlayer();
+        var health = player.currentHeath;
+        player.HeathChange(-50, false, null);
+        player.HeathChange(1, true, null);
+        Assert.Equal(health, player.currentHeath);
+        Assert.False(player.root!.gameObject.activeSelf);
+
+        arena.Host.RunSeconds(0.45f);
+        Assert.True(player.Exists());
+        arena.Host.RunSeconds(0.1f);
+        Assert.False(player.Exists());
+    }
+
+    [Fact]
+    public void Accepted_changes_give_a_light_impact_and_move_the_bar()
+    {
+        var player = arena.Player;
+        var bar = player.infoBarSpawn!;
+        arena.Host.Haptics.Played.Clear();
+        player.HeathChange(-25, false, null);
+        player.HeathChange(50, true, null);
+        Assert.Equal(new[] { HapticKind.LightImpact }, arena.Host.Haptics.Played);
+        Assert.Equal(75, bar.heathValue);
+        Assert.Equal(0.75f, bar.heathBarMini!.fillAmount);
+    }
+
+    [Fact]
+    public void The_player_killed_by_an_opponent_gets_a_kill_feed_entry_in_the_killers_colour()
+    {
+        var killer = arena.Host.Runtime.CreateObject("Rex").AddComponent<PlayerController>();
+        killer.ENEMY = true;
+        killer.enemyName = "Rex";
+        killer.myColor = new Color(1, 0, 0);
+        arena.Player.currentHeath = 1;
+        arena.Player.HeathChange(-10, false, killer);
+
+        var match = arena.Match;
+        Assert.True(match.killPanel!.activeSelf);
+        Assert.Equal("Rex", match.youTxt!.text);
+        Assert.Equal("YOU", match.killNameTxt!.text);
+        Assert.Equal(new Color(1, 0, 0), match.killNameTxt.color);
+        Assert.True(match.Lose);
+        arena.Host.RunSeconds(3.1f);
+        Assert.False(match.killPanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 2)]
+    [InlineData(5, 2)]
+    [InlineData(6, 2)]
+    [InlineData(9, 3)]
+    [InlineData(12, 4)]
+    [InlineData(30, 10)]
+    public void Dead_combatants_shed_a_share_of_their_blocks(int blocks, int drops) =>
+        Assert.Equal(drops, PlayerController.DropCount(blocks));
+
+    [Fact]
+    public void Dropped_blocks_land_around_the_death_point_and_are_never_boosters()
+    {
+        var player = arena.Player;
+        var here = player.transform.position;
+        for (var i = 0; i < 11; i++) player.conntectedBlocks.Add(player.mainBlock!);
+        arena.KillPlayer();
+
+        var drops = arena.Match.emptyes;
+        Assert.Equal(4, drops.Count);
+        foreach (var block in drops)
+        {
+            var offset = block.transform.position - here;
+            Assert.InRange(offset.X, -4, 3);
+            Assert.InRange(offset.Z, -4, 3);
+            Assert.Equal(0, block.transform.position.Y);
+            Assert.NotEqual(BlockArena.Blocks.BlockType.Speed, block.blockType);
+            Assert.NotNull(block.infoBarSpawn);
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using BlockArena.Combatants;
+using BlockArena.Platform;
+using BlockArena.Tests.Match;
+
+namespace BlockArena.Tests.Combatants;
+
+public sealed class SupportModuleTests : IDisposable
+{
+    private readonly Arena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    private Runtime Runtime => arena.Host.Runtime;
+
+    [Fact]
+    public void A_generator_sparkles_every_period_but_heals_only_within_the_maximum()
+    {
+        var obj = Runtime.CreateObject("Generator");
+        var generator = obj.AddComponent<HeathGenerator>();
+        generator.timeRegeneration = 2;
+        generator.regenirationValue = 5;
+        var sparkle = obj.CreateChild("Sparkle").AddComponent<ParticleEffect>();
+        generator.VFX.Add(sparkle);
+        arena.Host.RunFrames(1);
+
+        var player = arena.Player;
+        player.currentHeath = 97;
+        generator.Activ(player);
+        arena.Host.RunSeconds(2.05f);
+        Assert.Equal(97, player.currentHeath);
+        Assert.Equal(1, sparkle.playCount);
+
+        player.currentHeath = 90;
+        arena.Host.RunSeconds(2);
+        Assert.Equal(95, player.currentHeath);
+        Assert.Equal(2, sparkle.playCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.6f, 1.6f)]
+    public void The_ring_grows_towards_its_player_scale_in_x_and_y_only(float playerScale, float expected)
+    {
+        var ring = arena.Player.ring!;
+        var start = ring.transform.localScale;
+        ring.playerScale = playerScale;
+        arena.Host.RunSeconds(5);
+        var scale = ring.transform.localScale;
+        Assert.Equal(start.X * expected, scale.X, 2);
+        Assert.Equal(start.Y * expected, scale.Y, 2);
+        // z is only re-aimed at itself, so it merely rides the arc of the interpolation.
+        Assert.Equal(start.Z, scale.Z, 0.1f);
+    }
+
+    [Fact]
+    public void The_camera_settles_at_its_distance_behind_the_target()
+    {
+        var camera = CameraController.instance!;
+        Assert.Same(camera, arena.Match.cameraT);
+        arena.Player.transform.position = new Vector3(5, 0, 5);
+        arena.Host.RunSeconds(6);
+        var goal = arena.Player.transform.position - camera.transform.forward * camera.distance;
+        Assert.True(Vector3.Distance(goal, camera.transform.position) < 0.05f);
+    }
+
+    [Fact]
+    public void Wasd_moves_on_the_ground_and_opposite_keys_cancel()
+    {
+        var mover = Runtime.CreateObject("Mover").AddComponent<WASDMovement>();
+        arena.Host.Input.SetKey("w", true);
+        arena.Host.Input.SetKey("s", true);
+        arena.Host.Input.SetKey("d", true);
+        arena.Host.RunSeconds(0.5f);
+        var p = mover.transform.position;
+        Assert.Equal(0, p.Z, 4);
+        Assert.Equal(10, p.X, 1);
+    }
+
+    [Fact]
+    public void An_attachment_platform_pulls_tagged_objects_into_a_row()
+    {
+        var root = Runtime.CreateObject("Row Root");
+        var attach = Runtime.CreateObject("Attach").AddComponent<AttachmentPlatform>();
+        attach.root = root.transform;
+        var first = Runtime.CreateObject("First");
+        first.tag = AttachmentPlatform.PlatformTag;
+        first.transform.position = new Vector3(4, 0, 3);
+        var collider = first.AddComponent<SphereCollider>();
+        attach.RunTriggerEnter(collider);
+        arena.Host.RunSeconds(2);
+
+        Assert.Same(root.transform, first.transform.parent);
+        Assert.Equal(new Vector3(1, 0, 0), first.transform.localPosition);
+        Assert.Equal(new Vector3(-0.5f, 0, 0), root.transform.localPosition);
+        Assert.Null(first.GetComponent<SphereCollider>());
+        Assert.False(attach.attach);
+    }
+}

@@ -1,0 +1,154 @@
+using BlockArena.Platform;
+
+namespace BlockArena.Tests.Match;
+
+public sealed class MatchLifecycleTests : IDisposable
+{
+    private readonly Arena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    [Fact]
+    public void The_match_starts_half_a_second_in_at_level_one_with_the_hud_set()
+    {
+        var match = arena.Match;
+        Assert.True(match.IsRunning);
+        Assert.Equal(1, match.levelCount);
+        Assert.Equal(-1, arena.SavedLevel);
+        Assert.Equal("1/1", match.enemyCountTxt!.text);
+        Assert.True(match.canvas!.activeSelf);
+        Assert.False(match.WinPanel!.activeSelf);
+        Assert.False(match.LosePanel!.activeSelf);
+        Assert.False(match.killZonePanel!.activeSelf);
+        Assert.Equal(new System.Numerics.Vector3(30, 7.5f, 30), match.ZoneEffect!.localScale);
+    }
+
+    [Fact]
+    public void The_clock_counts_whole_seconds_of_scaled_time()
+    {
+        var match = arena.Match;
+        arena.Host.RunSeconds(2.9f);
+        Assert.Equal(2, match.gameTime);
+        arena.Host.Runtime.Time.timeScale = 0;
+        arena.Host.RunSeconds(5);
+        Assert.Equal(2, match.gameTime);
+    }
+
+    [Fact]
+    public void A_loss_shows_the_lose_panel_and_counts_the_level_once()
+    {
+        arena.KillPlayer();
+        var match = arena.Match;
+        Assert.True(match.Lose);
+        Assert.False(match.EndGame);
+        Assert.True(match.LosePanel!.activeSelf);
+        Assert.False(match.indicatorsCanvas!.activeSelf);
+        Assert.Equal(2, arena.SavedLevel);
+        Assert.Contains(HapticKind.Failure, arena.Host.Haptics.Played);
+
+        // A second end (the zone closing later, say) is ignored; a restart still counts.
+        match.LoseGame();
+        Assert.Equal(2, arena.SavedLevel);
+        match.RestartGame();
+        Assert.Equal(3, arena.SavedLevel);
+    }
+
+    [Fact]
+    public void Eliminations_lower_the_count_and_the_last_one_wins()
+    {
+        var match = arena.Match;
+        match.startEnemyCount = match.currentEnemyCount = 3;
+        match.EnemyCheck();
+        Assert.Equal("2/3", match.enemyCountTxt!.text);
+        Assert.False(match.Win);
+
+        match.EnemyCheck();
+        Assert.True(match.Win);
+        Assert.True(match.EndGame);
+        Assert.False(match.IsRunning);
+        Assert.True(match.WinPanel!.activeSelf);
+        Assert.Equal(2, arena.SavedLevel);
+        Assert.Contains(HapticKind.Success, arena.Host.Haptics.Played);
+
+        // A won match is not lost afterwards, but a restart counts: win + restart = two levels.
+        match.LoseGame();
+        Assert.False(match.LosePanel!.activeSelf);
+        match.RestartGame();
+        Assert.Equal(3, arena.SavedLevel);
+    }
+
+    [Fact]
+    public void A_dead_player_never_wins()
+    {
+        var match = arena.Match;
+        match.startEnemyCount = match.currentEnemyCount = 3;
+        arena.KillPlayer();
+        match.EnemyCheck();
+        match.EnemyCheck();
+        Assert.Equal(1, match.currentEnemyCount);
+        Assert.False(match.Win);
+    }
+
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(11, 1)]
+    [InlineData(12, 2)]
+    public void The_zone_starts_shrinking_three_seconds_after_ten_or_fewer_are_left(int combatants, int eliminationsToStart)
+    {
+        var match = arena.Match;
+        match.startEnemyCount = match.currentEnemyCount = combatants;
+        for (var i = 0; i < eliminationsToStart - 1; i++) match.EnemyCheck();
+        arena.Host.RunSeconds(4);
+        Assert.Equal(30f, match.spawnRadius);
+
+        match.EnemyCheck();
+        arena.Host.RunSeconds(2.9f);
+        Assert.Equal(30f, match.spawnRadius);
+        arena.Host.RunSeconds(0.2f);
+        Assert.True(match.spawnRadius < 30f);
+    }
+
+    [Fact]
+    public void A_closed_zone_ends_the_match_as_lost_once()
+    {
+        var match = arena.Match;
+        match.spawnRadius = 6;
+        match.startEnemyCount = match.currentEnemyCount = 5;
+        match.EnemyCheck();
+        match.EnemyCheck();
+
+        // Two routines shrink 0.008 per step: 1 unit takes 125 steps after the 3 s wait.
+        arena.Host.RunSeconds(3f + 126 * 0.02f + 0.1f);
+        Assert.True(match.EndGame);
+        Assert.True(match.Lose);
+        Assert.False(match.ZoneEffect!.gameObject.activeSelf);
+        Assert.True(match.LosePanel!.activeSelf);
+        Assert.InRange(match.spawnRadius, 5 - 0.008f, 5f);
+        Assert.Equal(2, arena.SavedLevel);
+        Assert.True(arena.Player.stopped);
+    }
+
+    [Fact]
+    public void The_game_menu_opens_and_closes_without_pausing()
+    {
+        var match = arena.Match;
+        match.OpenGameMenu(true);
+        Assert.True(match.GameMenuPanel!.activeSelf);
+        Assert.Equal(1f, arena.Host.Runtime.Time.timeScale);
+        match.OpenGameMenu(false);
+        Assert.False(match.GameMenuPanel.activeSelf);
+    }
+
+    [Fact]
+    public void A_restart_reloads_the_arena_through_the_front_menu()
+    {
+        var first = arena.Match;
+        first.RestartGame();
+        // The load begins 0.5 s later; the new match starts 0.5 s after that.
+        arena.Host.RunSeconds(1.2f);
+        var second = arena.Match;
+        Assert.NotSame(first, second);
+        Assert.False(first.Exists());
+        Assert.Equal(2, second.levelCount);
+    }
+}
