@@ -18,9 +18,15 @@ public static class BenchStats
             run();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(samples);
-        return new Figure(samples[runs / 2], samples[Math.Min(runs - 1, (int)(runs * 0.95))], allocated / runs);
+        return Summarize(samples, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Median and 95th percentile of timed samples (sorted in place), with the allocations spread over them.</summary>
+    public static Figure Summarize(double[] samplesMs, long allocatedBytes)
+    {
+        var runs = samplesMs.Length;
+        Array.Sort(samplesMs);
+        return new Figure(samplesMs[runs / 2], samplesMs[Math.Min(runs - 1, (int)(runs * 0.95))], allocatedBytes / runs);
     }
 
     public static void Print(TextWriter output, string label, Figure figure) =>

@@ -25,11 +25,7 @@ public sealed partial class Block
         {
             if (spawnPlatform.Exists()) Destroy(spawnPlatform);
             spawnPlatform_UPGRADE = BuildModule(upgrade: true);
-            if (blockType == BlockType.Speed && spawnPlatform_UPGRADE?.GetComponentInChildren<Turbo>(includeHidden: true) is { } turbo)
-            {
-                turbo.activ = true;
-                turbo.player = player;
-            }
+            if (blockType == BlockType.Speed && spawnPlatform_UPGRADE is not null) SwitchOnBooster(spawnPlatform_UPGRADE, player);
         }
         MaterialSetup(mini, big);
         yield return Wait.Seconds(2);
@@ -55,6 +51,15 @@ public sealed partial class Block
         {
             PaintPlatform(getColor);
         }
+    }
+
+    /// <summary>Hands a booster module to its owner; it then turns and blows exhaust while the owner steers.</summary>
+    private static void SwitchOnBooster(GameObject module, PlayerController? owner)
+    {
+        var turbo = module.GetComponentInChildren<Turbo>(includeHidden: true);
+        if (turbo is null) return;
+        turbo.activ = true;
+        turbo.player = owner;
     }
 
     private GameObject? BuildModule(bool upgrade)

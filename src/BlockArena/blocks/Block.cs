@@ -4,6 +4,7 @@ using BlockArena.Grid;
 using BlockArena.Hud;
 using BlockArena.Match;
 using BlockArena.Platform;
+using BlockArena.Weapons;
 
 namespace BlockArena.Blocks;
 
@@ -61,6 +62,10 @@ public sealed partial class Block : Component
     public Block? topLeft, top, topRight, left, right, bottomLeft, bottom, bottomRight;
 
     public InfoBar? infoBarSpawn;
+
+    /// <summary>The tower of the current module; it registers itself 0.5 s after its first frame.</summary>
+    public TurretAI? turret;
+
     public HeathGenerator? heathGenerator;
     private GameManager? manager;
 
