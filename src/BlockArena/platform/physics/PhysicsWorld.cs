@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace BlockArena.Platform;
+
+/// <summary>
+/// The physics service of a run (<see cref="Runtime.Physics"/>): rigid bodies, colliders,
+/// trigger-enter reports and overlap queries.
+/// <para>
+/// Each fixed step: rigid bodies and solid colliders are brought into the solver (colliders
+/// without a body of their own follow their transforms), the solver steps single-threaded and
+/// deterministically, dynamic bodies are written back to their transforms, and the pairs that
+/// began overlapping are collected; the runtime then delivers them (see
+/// <see cref="TriggerTracker.Dispatch"/> for the order). Hidden objects, and objects destroyed
+/// before the step, take part in nothing.
+/// </para>
+/// <para>
+/// Queries see every collider at its pose of the last step (or of its creation, if it has not been
+/// stepped yet) and return colliders in creation order.
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsStepper
+{
+    private static readonly IComparer<Collider> CreationOrder =
+        Comparer<Collider>.Create(static (x, y) => x.order.CompareTo(y.order));
+
+    private static readonly Predicate<SceneEntity> IsRemoved = static e => e.removed;
+
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly SpatialGrid grid = new();
+    private readonly SolverBridge solver = new();
+    private readonly TriggerTracker triggers;
+    private readonly List<Collider> candidates = new();
+    private int nextSlot;
+
+    internal PhysicsWorld() => triggers = new TriggerTracker(grid);
+
+    public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>
+    /// Clears <paramref name="results"/> and fills it with every shown collider, triggers included,
+    /// whose shape lies within <paramref name="radius"/> of <paramref name="center"/>, ordered by
+    /// creation. Returns the count. Allocates nothing once the list has grown.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results)
+    {
+        results.Clear();
+        if (!(radius >= 0f)) return 0;
+        candidates.Clear();
+        grid.Search(new Bounds(center, new Vector3(2f * radius)), candidates);
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (c.gameObject.activeInHierarchy && ShapeOverlap.SphereTouches(center, radius, c.worldShape)) results.Add(c);
+        }
+        results.Sort(CreationOrder);
+        return results.Count;
+    }
+
+    /// <summary>Clears <paramref name="into"/> and adds the world shape of every shown collider, for outline drawing.</summary>
+    public void DebugShapes(List<ColliderShape> into)
+    {
+        into.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.inGrid && c.gameObject.activeInHierarchy) into.Add(c.worldShape);
+        }
+    }
+
+    internal void Add(Collider c)
+    {
+        c.slot = nextSlot++;
+        c.fresh = true;
+        c.worldShape = c.CurrentWorldShape();
+        c.worldBounds = c.worldShape.bounds;
+        grid.Insert(c, c.worldBounds);
+        colliders.Add(c);
+    }
+
+    internal void Add(Rigidbody rb) => bodies.Add(rb);
+
+    void IPhysicsStepper.Step(float dt)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.takesPart = c.IsLive;
+            c.bodyOwner = c.takesPart ? c.FindAttachedRigidbody() : null;
+        }
+        solver.Prepare(colliders, bodies, dt);
+        solver.Simulate(dt, gravity);
+        SolverBridge.WriteBack(bodies);
+        triggers.Detect(colliders);
+    }
+
+    void IPhysicsStepper.DispatchTriggerEnters() => triggers.Dispatch();
+
+    void IPhysicsStepper.AfterRemovals()
+    {
+        var any = false;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.removed) continue;
+            solver.Detach(c);
+            grid.Remove(c);
+            any = true;
+        }
+        if (any) colliders.RemoveAll(IsRemoved);
+        any = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (!bodies[i].removed) continue;
+            solver.RemoveBody(bodies[i], colliders);
+            any = true;
+        }
+        if (any) bodies.RemoveAll(IsRemoved);
+    }
+}
