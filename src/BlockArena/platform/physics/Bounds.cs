@@ -7,24 +7,24 @@ public readonly record struct Bounds
 {
     public Bounds(Vector3 center, Vector3 size)
     {
-        this.center = center;
-        this.size = size;
+        var half = Vector3.Abs(size) * 0.5f;
+        min = center - half;
+        max = center + half;
     }
 
-    public Vector3 center { get; }
-    public Vector3 size { get; }
-    public Vector3 extents => size * 0.5f;
-    public Vector3 min => center - extents;
-    public Vector3 max => center + extents;
+    // Kept as corners: overlap tests, the hot use, then need no arithmetic.
+    public Vector3 min { get; private init; }
+    public Vector3 max { get; private init; }
+    public Vector3 center => (min + max) * 0.5f;
+    public Vector3 size => max - min;
+    public Vector3 extents => (max - min) * 0.5f;
 
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+    public static Bounds Union(in Bounds a, in Bounds b) =>
+        new() { min = Vector3.Min(a.min, b.min), max = Vector3.Max(a.max, b.max) };
 
     /// <summary>True when the boxes overlap or touch.</summary>
-    public bool Intersects(Bounds other)
-    {
-        Vector3 aMin = min, aMax = max, bMin = other.min, bMax = other.max;
-        return aMin.X <= bMax.X && bMin.X <= aMax.X
-            && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y
-            && aMin.Z <= bMax.Z && bMin.Z <= aMax.Z;
-    }
+    public bool Intersects(in Bounds other) =>
+        min.X <= other.max.X && other.min.X <= max.X
+        && min.Y <= other.max.Y && other.min.Y <= max.Y
+        && min.Z <= other.max.Z && other.min.Z <= max.Z;
 }

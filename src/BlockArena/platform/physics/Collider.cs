@@ -16,17 +16,14 @@ public abstract class Collider : Component
     public Vector3 center;
 
     // Physics world bookkeeping, owned by PhysicsWorld and its helpers.
-    internal int slot;              // registration sequence: iteration order and pair keys
+    internal int slot;              // its entry in the collider table
     internal bool takesPart;        // live this step
     internal Rigidbody? bodyOwner;  // attached rigid body this step
     internal Rigidbody? pairOwner;  // attached rigid body when pairs were last scanned
     internal bool fresh;            // joined since the last step
-    internal bool moved;            // pose, shape or body changed this step
     internal bool inGrid;
     internal ColliderShape worldShape;
-    internal Bounds worldBounds;
     internal GridCells gridCells;
-    internal int queryStamp;
 
     // The solver's copy of a solid collider: the body carrying it (its rigid body's or a private
     // proxy), the shape on that body, and the local shape it was built from.

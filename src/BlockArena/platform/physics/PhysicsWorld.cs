@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace BlockArena.Platform;
 
@@ -20,20 +21,23 @@ namespace BlockArena.Platform;
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsStepper
 {
-    private static readonly IComparer<Collider> CreationOrder =
-        Comparer<Collider>.Create(static (x, y) => x.order.CompareTo(y.order));
+    private static readonly Comparison<Collider> CreationOrder = static (x, y) => x.order.CompareTo(y.order);
 
     private static readonly Predicate<SceneEntity> IsRemoved = static e => e.removed;
 
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
-    private readonly SpatialGrid grid = new();
+    private readonly ColliderTable table = new();
+    private readonly SpatialGrid grid;
     private readonly SolverBridge solver = new();
     private readonly TriggerTracker triggers;
-    private readonly List<Collider> candidates = new();
-    private int nextSlot;
+    private readonly List<int> candidates = new();
 
-    internal PhysicsWorld() => triggers = new TriggerTracker(grid);
+    internal PhysicsWorld()
+    {
+        grid = new SpatialGrid(table);
+        triggers = new TriggerTracker(table, grid);
+    }
 
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -48,12 +52,14 @@ public sealed class PhysicsWorld : IPhysicsStepper
         if (!(radius >= 0f)) return 0;
         candidates.Clear();
         grid.Search(new Bounds(center, new Vector3(2f * radius)), candidates);
+        var entries = table.Entries;
         for (var i = 0; i < candidates.Count; i++)
         {
-            var c = candidates[i];
+            var c = entries[candidates[i]].collider!;
             if (c.gameObject.activeInHierarchy && ShapeOverlap.SphereTouches(center, radius, c.worldShape)) results.Add(c);
         }
-        results.Sort(CreationOrder);
+        // Sorting the list's own storage: List.Sort with a comparer allocates a delegate per call.
+        CollectionsMarshal.AsSpan(results).Sort(CreationOrder);
         return results.Count;
     }
 
@@ -70,11 +76,12 @@ public sealed class PhysicsWorld : IPhysicsStepper
 
     internal void Add(Collider c)
     {
-        c.slot = nextSlot++;
+        c.slot = table.Add(c);
         c.fresh = true;
         c.worldShape = c.CurrentWorldShape();
-        c.worldBounds = c.worldShape.bounds;
-        grid.Insert(c, c.worldBounds);
+        ref var entry = ref table.Entries[c.slot];
+        entry.bounds = c.worldShape.bounds;
+        grid.Insert(c, entry.bounds);
         colliders.Add(c);
     }
 
@@ -107,7 +114,13 @@ public sealed class PhysicsWorld : IPhysicsStepper
             grid.Remove(c);
             any = true;
         }
-        if (any) colliders.RemoveAll(IsRemoved);
+        if (any)
+        {
+            triggers.DropRemoved();
+            for (var i = 0; i < colliders.Count; i++)
+                if (colliders[i].removed) table.Free(colliders[i].slot);
+            colliders.RemoveAll(IsRemoved);
+        }
         any = false;
         for (var i = 0; i < bodies.Count; i++)
         {

@@ -22,6 +22,9 @@ public sealed class Rigidbody : Component
     internal JitterBody? body;
     internal bool massDirty;
 
+    // Slots of this body's colliders that moved in the current step; the trigger search groups them.
+    internal readonly List<int> movedParts = new();
+
     // The pose as last written to (or read from) the transform; a difference means code moved it.
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;

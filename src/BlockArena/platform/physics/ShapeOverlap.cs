@@ -32,6 +32,10 @@ internal static class ShapeOverlap
     /// <summary>Separating-axis test over the 3 + 3 face normals and the 9 edge cross products.</summary>
     private static bool BoxBox(in ColliderShape a, in ColliderShape b)
     {
+        // Boxes whose inscribed spheres meet overlap for sure: most lasting pairs end here.
+        var inner = MinComponent(a.halfExtents) + MinComponent(b.halfExtents);
+        if (Vector3.DistanceSquared(a.center, b.center) <= inner * inner) return true;
+
         var ma = Matrix4x4.CreateFromQuaternion(a.rotation);
         var mb = Matrix4x4.CreateFromQuaternion(b.rotation);
         Span<Vector3> axesA = [new(ma.M11, ma.M12, ma.M13), new(ma.M21, ma.M22, ma.M23), new(ma.M31, ma.M32, ma.M33)];
@@ -52,6 +56,8 @@ internal static class ShapeOverlap
         }
         return true;
     }
+
+    private static float MinComponent(Vector3 v) => MathF.Min(v.X, MathF.Min(v.Y, v.Z));
 
     private static bool Separates(Vector3 axis, Vector3 offset,
         ReadOnlySpan<Vector3> axesA, Vector3 halfA, ReadOnlySpan<Vector3> axesB, Vector3 halfB)
