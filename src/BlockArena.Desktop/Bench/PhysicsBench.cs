@@ -32,12 +32,13 @@ public static class PhysicsBench
         physics.DispatchTriggerEnters();
 
         var colliders = FreeBlocks + Platforms * (1 + BlocksPerPlatform) + Shots;
+        // A long warm-up: the pair set, grid columns and solver contacts grow during the first seconds.
         BenchStats.Print(output, $"physics step, {colliders:N0} colliders (solver + triggers + dispatch)",
             BenchStats.Measure(runs, () =>
             {
                 physics.Step(Step);
                 physics.DispatchTriggerEnters();
-            }, prepare: () => Steer(platforms, shots, random)));
+            }, warmup: 1500, prepare: () => Steer(platforms, shots, random)));
 
         var results = new List<Collider>();
         var hits = 0L;

@@ -162,4 +162,85 @@ public sealed class TriggerTests
 
         Assert.Empty(journal);
     }
+
+    [Fact]
+    public void Growing_a_sphere_trigger_reaches_a_box_it_did_not_touch()
+    {
+        using var host = Host();
+        var journal = new List<string>();
+        SphereCollider? pulse = null;
+        host.Build(rt =>
+        {
+            PhysicsFixture.Box(rt, "rest", new Vector3(2, 0, 0)).Log(journal);
+            pulse = PhysicsFixture.Sphere(rt, "pulse", Vector3.Zero, 1f, trigger: true);
+        });
+        host.RunFrames(5);
+        Assert.Empty(journal);
+
+        pulse!.radius = 1.6f;
+        host.RunFrames(1);
+        Assert.Equal(["rest<-pulse"], journal);
+    }
+
+    [Fact]
+    public void Block_taken_into_a_platform_stops_pairing_with_it_and_pairs_again_once_shed()
+    {
+        using var host = Host();
+        var journal = new List<string>();
+        GameObject? grid = null;
+        BoxCollider? loose = null;
+        host.Build(rt =>
+        {
+            var unit = rt.CreateObject("unit");
+            unit.AddComponent<Rigidbody>().lockToGround = true;
+            grid = unit.CreateChild("grid");
+            var block = grid.CreateChild("block").AddComponent<BoxCollider>();
+            block.isTrigger = true;
+            block.Log(journal);
+            loose = PhysicsFixture.Box(rt, "loose", new Vector3(0.5f, 0, 0), trigger: true);
+        });
+        host.RunFrames(1);
+        Assert.Equal(["block<-loose"], journal);
+
+        // Re-parenting keeps the pose: the two still overlap but are now parts of one body.
+        loose!.transform.SetParent(grid!.transform);
+        loose.transform.localPosition = new Vector3(0.9f, 0, 0);
+        host.RunFrames(5);
+        Assert.Single(journal);
+
+        loose.transform.SetParent(null);
+        host.RunFrames(1);
+        Assert.Equal(["block<-loose", "block<-loose"], journal);
+    }
+
+    [Fact]
+    public void Debug_shapes_report_world_pose_and_scaled_size()
+    {
+        using var host = Host();
+        host.Build(rt =>
+        {
+            var parent = rt.CreateObject("parent");
+            parent.transform.position = new Vector3(10, 0, 0);
+            parent.transform.rotation = Rotations.Euler(0, 90, 0);
+            parent.transform.localScale = new Vector3(2, 2, 2);
+            var box = parent.CreateChild("box").AddComponent<BoxCollider>();
+            box.size = new Vector3(1, 2, 3);
+            box.center = new Vector3(0, 0, 1);
+            box.isTrigger = true;
+            PhysicsFixture.Sphere(rt, "ball", new Vector3(0, 1, 0), 0.25f);
+        });
+        host.RunFrames(1);
+        var shapes = new List<ColliderShape>();
+
+        host.Runtime.Physics.DebugShapes(shapes);
+
+        Assert.Equal(2, shapes.Count);
+        var box = shapes[0];
+        Assert.Equal(ColliderShapeKind.Box, box.kind);
+        Assert.True(box.isTrigger);
+        Assert.True(Vector3.Distance(new Vector3(12, 0, 0), box.center) < 1e-5f, $"box centre {box.center}");
+        Assert.Equal(new Vector3(1, 2, 3), box.halfExtents);
+        var ball = shapes[1];
+        Assert.Equal((ColliderShapeKind.Sphere, new Vector3(0, 1, 0), 0.25f, false), (ball.kind, ball.center, ball.radius, ball.isTrigger));
+    }
 }

@@ -8,7 +8,9 @@ namespace BlockArena.Platform;
 /// A shape that collides or, as a trigger, reports overlaps. The shape sits at
 /// <see cref="center"/> in the object's frame and scales with the transform's lossy scale.
 /// A solid collider on an object with a <see cref="Rigidbody"/> is part of that body; any other
-/// solid collider follows its transform as a kinematic proxy, children of moving platforms included.
+/// solid collider follows its transform as a kinematic proxy, children of moving platforms included
+/// (riding on a body, it pushes from where the body stood one step earlier). Triggers never push;
+/// their overlaps are tested at the exact world pose after each step.
 /// </summary>
 public abstract class Collider : Component
 {

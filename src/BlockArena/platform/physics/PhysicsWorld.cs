@@ -10,9 +10,17 @@ namespace BlockArena.Platform;
 /// Each fixed step: rigid bodies and solid colliders are brought into the solver (colliders
 /// without a body of their own follow their transforms), the solver steps single-threaded and
 /// deterministically, dynamic bodies are written back to their transforms, and the pairs that
-/// began overlapping are collected; the runtime then delivers them (see
-/// <see cref="TriggerTracker.Dispatch"/> for the order). Hidden objects, and objects destroyed
-/// before the step, take part in nothing.
+/// began overlapping are collected. Hidden objects, and objects destroyed before the step, take
+/// part in nothing.
+/// </para>
+/// <para>
+/// Trigger enters: a pair counts when at least one side is a trigger and the two are neither on
+/// the same object nor parts of the same rigid body; it reports once when it begins to overlap and
+/// again only after it has separated. Right after the step, pairs go out ordered by the trigger
+/// side's creation, then the other side's (in a trigger–trigger pair the earlier-created collider
+/// is the trigger side); for each pair the components of the trigger's object hear of the other
+/// collider first, then those of the other's object hear of the trigger. An object destroyed by an
+/// earlier call still hears its pairs; one hidden meanwhile does not.
 /// </para>
 /// <para>
 /// Queries see every collider at its pose of the last step (or of its creation, if it has not been

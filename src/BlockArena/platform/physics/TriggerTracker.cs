@@ -49,11 +49,7 @@ internal sealed class TriggerTracker
         CollectionsMarshal.AsSpan(enters).Sort(TriggerEnter.Order);
     }
 
-    /// <summary>
-    /// Calls the pairs found by the last <see cref="Detect"/>, in <see cref="TriggerEnter.Order"/>:
-    /// first the trigger's object hears of the other collider, then the other's object hears of the
-    /// trigger. Objects hidden meanwhile hear nothing; destroyed ones still do until the frame ends.
-    /// </summary>
+    /// <summary>Calls the pairs found by the last <see cref="Detect"/>, in the order documented on <see cref="PhysicsWorld"/>.</summary>
     public void Dispatch()
     {
         for (var i = 0; i < enters.Count; i++)
