@@ -16,11 +16,12 @@ public static class BenchCommand
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1");
         });
-        var command = new Command("bench", "Measure the runtime's frame cost and the grid's AddBlock (headless, no window)");
+        var command = new Command("bench", "Measure the runtime's frame cost, the physics step and queries, and the grid's AddBlock (headless, no window)");
         command.Options.Add(frames);
         command.SetAction(parsed =>
         {
             RuntimeBench.Run(parsed.GetValue(frames), output);
+            PhysicsBench.Run(parsed.GetValue(frames), output);
             GridBench.Run(output);
             return 0;
         });

@@ -7,13 +7,19 @@ public static class BenchStats
 {
     public readonly record struct Figure(double medianMs, double p95Ms, long allocatedBytesPerRun);
 
-    public static Figure Measure(int runs, Action run, int warmup = 60)
+    /// <summary>Times <paramref name="run"/>; <paramref name="prepare"/>, if given, runs untimed before each run.</summary>
+    public static Figure Measure(int runs, Action run, int warmup = 60, Action? prepare = null)
     {
-        for (var i = 0; i < warmup; i++) run();
+        for (var i = 0; i < warmup; i++)
+        {
+            prepare?.Invoke();
+            run();
+        }
         var samples = new double[runs];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < runs; i++)
         {
+            prepare?.Invoke();
             var start = Stopwatch.GetTimestamp();
             run();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -31,6 +31,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> deferredCreate = new();
     private readonly List<SceneEntity> destroyQueue = new();
     private readonly IInputSource inputSource;
+    private readonly IPhysicsStepper physicsStepper;
     private int building;
     private long nextId;
 
@@ -48,6 +49,8 @@ public sealed class Runtime : IDisposable
         Haptics = options.haptics ?? new RecordedHaptics();
         inputSource = options.input ?? new NoInput();
         Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
+        Physics = new PhysicsWorld();
+        physicsStepper = Physics;
     }
 
     /// <summary>The runtime created last: singletons of the game reset against it.</summary>
@@ -65,7 +68,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Screen size in pixels; the window backend keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    internal IPhysicsStepper? Physics { get; set; }
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Every object of the run, in creation order, including hidden ones.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
@@ -219,7 +222,7 @@ public sealed class Runtime : IDisposable
         fixedCalls.RemoveAll(isRemoved);
         pendingStart.RemoveAll(isRemoved);
         Routines.Compact();
-        Physics?.AfterRemovals();
+        physicsStepper.AfterRemovals();
     }
 
     private void RemoveTree(GameObject obj)
@@ -309,8 +312,8 @@ public sealed class Runtime : IDisposable
                 var c = fixedCalls[i];
                 if (c.started && c.isActiveAndLive) c.RunFixedStep();
             }
-            Physics?.Step(Time.fixedDeltaTime);
-            Physics?.DispatchTriggerEnters();
+            physicsStepper.Step(Time.fixedDeltaTime);
+            physicsStepper.DispatchTriggerEnters();
             Routines.ResumeFixedStep();
         }
         finally

@@ -1,0 +1,137 @@
+using System.Numerics;
+using BlockArena.Platform;
+
+namespace BlockArena.Desktop;
+
+/// <summary>
+/// A crowded arena: 2,000 free blocks (box triggers lying about), 60 driven spheres carrying
+/// 40 block triggers each, and 200 sphere-trigger shots. Times one fixed step of the physics
+/// (solver, trigger detection, dispatch) and one radius-20 overlap query.
+/// </summary>
+public static class PhysicsBench
+{
+    public const int FreeBlocks = 2_000;
+    public const int Platforms = 60;
+    public const int BlocksPerPlatform = 40;
+    public const int Shots = 200;
+    private const float HalfArena = 80f;
+    private const float PlatformSpeed = 4f;
+    private const float ShotSpeed = 20f;
+    private const float QueryRadius = 20f;
+    private const float Step = 0.02f;
+
+    public static void Run(int runs, TextWriter output)
+    {
+        using var host = new HeadlessHost(seed: 7);
+        var random = new GameRandom(11);
+        var platforms = new List<Rigidbody>();
+        var shots = new List<Rigidbody>();
+        host.Build(rt => BuildArena(rt, random, platforms, shots));
+        IPhysicsStepper physics = host.Runtime.Physics;
+        physics.Step(Step);
+        physics.DispatchTriggerEnters();
+
+        var colliders = FreeBlocks + Platforms * (1 + BlocksPerPlatform) + Shots;
+        // A long warm-up: the pair set, grid columns and solver contacts grow during the first seconds.
+        BenchStats.Print(output, $"physics step, {colliders:N0} colliders (solver + triggers + dispatch)",
+            BenchStats.Measure(runs, () =>
+            {
+                physics.Step(Step);
+                physics.DispatchTriggerEnters();
+            }, warmup: 1500, prepare: () => Steer(platforms, shots, random)));
+
+        var results = new List<Collider>();
+        var hits = 0L;
+        var queries = 0L;
+        var figure = BenchStats.Measure(runs, () =>
+        {
+            var center = new Vector3(random.Range(-HalfArena, HalfArena), 0, random.Range(-HalfArena, HalfArena));
+            hits += host.Runtime.Physics.OverlapSphere(center, QueryRadius, results);
+            queries++;
+        });
+        BenchStats.Print(output, $"overlap sphere r = {QueryRadius}, {hits / Math.Max(1, queries)} hits on average", figure);
+    }
+
+    private static void BuildArena(Runtime rt, GameRandom random, List<Rigidbody> platforms, List<Rigidbody> shots)
+    {
+        for (var i = 0; i < FreeBlocks; i++)
+        {
+            var block = rt.CreateObject("free block " + i);
+            block.transform.position = RandomSpot(random, 0.5f);
+            block.AddComponent<BoxCollider>().isTrigger = true;
+            block.AddComponent<EnterCounter>();
+        }
+        for (var i = 0; i < Platforms; i++)
+        {
+            var unit = rt.CreateObject("platform " + i);
+            unit.transform.position = RandomSpot(random, 0.5f);
+            var body = unit.AddComponent<Rigidbody>();
+            body.lockToGround = true;
+            unit.AddComponent<SphereCollider>().radius = 1.5f;
+            var grid = unit.CreateChild("grid", new Vector3(-4f, 0f, -2.5f));
+            for (var b = 0; b < BlocksPerPlatform; b++)
+            {
+                var block = grid.CreateChild("block " + b, new Vector3(b % 8 + 0.5f, 0, b / 8 + 0.5f));
+                block.AddComponent<BoxCollider>().isTrigger = true;
+                block.AddComponent<EnterCounter>();
+            }
+            body.velocity = Heading(random) * PlatformSpeed;
+            platforms.Add(body);
+        }
+        for (var i = 0; i < Shots; i++)
+        {
+            var shot = rt.CreateObject("shot " + i);
+            shot.transform.position = RandomSpot(random, 0.5f);
+            var body = shot.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            var sphere = shot.AddComponent<SphereCollider>();
+            sphere.radius = 0.15f;
+            sphere.isTrigger = true;
+            body.velocity = Heading(random) * ShotSpeed;
+            shots.Add(body);
+        }
+    }
+
+    /// <summary>
+    /// What game code does between steps: turn the platforms, wrap them round the arena's edges
+    /// (keeping the crowd evenly spread), recycle shots that flew off.
+    /// </summary>
+    private static void Steer(List<Rigidbody> platforms, List<Rigidbody> shots, GameRandom random)
+    {
+        for (var i = 0; i < platforms.Count; i++)
+        {
+            // Each platform circles at its own rate, so they cross paths rather than clump.
+            var turn = Rotations.Euler(0, (i % 2 == 0 ? 1 : -1) * (10f + i % 7 * 5f) * Step, 0);
+            var body = platforms[i];
+            body.velocity = Vector3.Normalize(Vector3.Transform(body.velocity, turn)) * PlatformSpeed;
+            var t = body.transform;
+            t.rotation = turn * t.rotation;
+            var at = t.position;
+            if (MathF.Abs(at.X) > HalfArena || MathF.Abs(at.Z) > HalfArena)
+                t.position = new Vector3(Wrap(at.X), at.Y, Wrap(at.Z));
+        }
+        for (var i = 0; i < shots.Count; i++)
+        {
+            var at = shots[i].transform.position;
+            if (MathF.Abs(at.X) > HalfArena || MathF.Abs(at.Z) > HalfArena) shots[i].transform.position = RandomSpot(random, 0.5f);
+        }
+    }
+
+    private static float Wrap(float coordinate) => MathF.Abs(coordinate) > HalfArena ? -MathF.Sign(coordinate) * HalfArena : coordinate;
+
+    private static Vector3 RandomSpot(GameRandom random, float y) =>
+        new(random.Range(-HalfArena, HalfArena), y, random.Range(-HalfArena, HalfArena));
+
+    private static Vector3 Heading(GameRandom random)
+    {
+        var angle = random.Range(0f, MathF.Tau);
+        return new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+    }
+
+    private sealed class EnterCounter : Component
+    {
+        public int enters;
+
+        protected override void OnTriggerEnter(Collider other) => enters++;
+    }
+}

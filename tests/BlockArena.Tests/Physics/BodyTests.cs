@@ -1,0 +1,132 @@
+using System.Numerics;
+using BlockArena.Platform;
+
+namespace BlockArena.Tests.Physics;
+
+public sealed class BodyTests
+{
+    private const float Step = 0.02f;
+
+    /// <summary>Steers its body at a constant speed towards a target, every fixed step, as a combatant would.</summary>
+    private sealed class Chaser : Component
+    {
+        public Transform? target;
+        public float speed = 3f;
+
+        protected override void OnFixedStep()
+        {
+            var toward = target!.position - transform.position;
+            GetComponent<Rigidbody>()!.velocity = Vector3.Normalize(toward) * speed;
+        }
+    }
+
+    private static Rigidbody Unit(Runtime rt, string name, Vector3 position)
+    {
+        var sphere = PhysicsFixture.Sphere(rt, name, position, 0.5f);
+        var body = sphere.gameObject.AddComponent<Rigidbody>();
+        body.lockToGround = true;
+        return body;
+    }
+
+    [Fact]
+    public void Driven_spheres_push_apart_instead_of_passing_through()
+    {
+        using var host = new HeadlessHost(frameTime: Step);
+        Rigidbody? left = null, right = null;
+        host.Build(rt =>
+        {
+            left = Unit(rt, "left", new Vector3(-3, 0.5f, 0.1f));
+            right = Unit(rt, "right", new Vector3(3, 0.5f, -0.1f));
+            left.gameObject.AddComponent<Chaser>().target = right.transform;
+            right.gameObject.AddComponent<Chaser>().target = left.transform;
+        });
+
+        var closest = float.MaxValue;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            host.RunFrames(1);
+            closest = MathF.Min(closest, Vector3.Distance(left!.transform.position, right!.transform.position));
+        }
+
+        Assert.True(left!.transform.position.X < right!.transform.position.X, "the spheres passed through each other");
+        // At worst one step of closing speed deep (2 × 3 m/s × 0.02 s).
+        Assert.InRange(closest, 1f - 0.13f, 1.01f);
+        foreach (var unit in new[] { left, right })
+        {
+            Assert.Equal(0.5f, unit.transform.position.Y);
+            Assert.Equal(Quaternion.Identity, unit.transform.rotation);
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, true)]
+    [InlineData(5f, 3f, false)]
+    [InlineData(-8f, -4f, true)]
+    public void Ballistic_launch_lands_on_target_after_one_second(float distance, float rise, bool trigger)
+    {
+        using var host = new HeadlessHost(frameTime: Step);
+        Rigidbody? shot = null;
+        var start = new Vector3(1, 2, 3);
+        host.Build(rt =>
+        {
+            shot = PhysicsFixture.Sphere(rt, "shot", start, 0.2f, trigger).gameObject.AddComponent<Rigidbody>();
+        });
+        const float flight = 1f;
+        var g = -host.Runtime.Physics.gravity.Y;
+        shot!.velocity = new Vector3(distance / flight, rise / flight + g * flight / 2f, 0);
+
+        host.RunFrames((int)MathF.Round(flight / Step));
+
+        var landed = shot.transform.position;
+        Assert.True(Vector3.Distance(landed, start + new Vector3(distance, rise, 0)) < 0.15f, $"landed at {landed}");
+    }
+
+    [Fact]
+    public void Kinematic_body_keeps_still_until_its_transform_moves()
+    {
+        using var host = new HeadlessHost(frameTime: Step);
+        Rigidbody? body = null;
+        host.Build(rt => body = PhysicsFixture.Box(rt, "crate", new Vector3(0, 5, 0)).gameObject.AddComponent<Rigidbody>());
+        host.RunFrames(10);
+        Assert.True(body!.transform.position.Y < 5f, "gravity should pull a dynamic body");
+
+        body.isKinematic = true;
+        var held = body.transform.position;
+        host.RunFrames(20);
+        Assert.Equal(held, body.transform.position);
+
+        body.transform.position = new Vector3(4, 1, 0);
+        host.RunFrames(5);
+        Assert.Equal(new Vector3(4, 1, 0), body.transform.position);
+    }
+
+    private static List<Vector3> ChaseAndShoot(ulong seed)
+    {
+        using var host = new HeadlessHost(seed, frameTime: 1f / 60f);
+        var shots = new List<Transform>();
+        var units = new List<Transform>();
+        host.Build(rt =>
+        {
+            for (var i = 0; i < 6; i++)
+                units.Add(Unit(rt, "unit" + i, new Vector3(rt.Random.Range(-5f, 5f), 0.5f, rt.Random.Range(-5f, 5f))).transform);
+            for (var i = 0; i < units.Count; i++)
+                units[i].gameObject.AddComponent<Chaser>().target = units[(i + 1) % units.Count];
+            for (var i = 0; i < 10; i++)
+            {
+                var shot = PhysicsFixture.Sphere(rt, "shot" + i, new Vector3(i, 1, -8), 0.2f, trigger: true);
+                shot.gameObject.AddComponent<Rigidbody>().velocity = new Vector3(rt.Random.Range(-2f, 2f), 5, 8);
+                shots.Add(shot.transform);
+            }
+        });
+        host.RunSeconds(4);
+        return units.Concat(shots).Select(t => t.position).ToList();
+    }
+
+    [Fact]
+    public void Same_seed_replays_bit_for_bit()
+    {
+        var first = ChaseAndShoot(5);
+        Assert.Equal(first, ChaseAndShoot(5));
+        Assert.NotEqual(first, ChaseAndShoot(6));
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using BlockArena.Platform;
+
+namespace BlockArena.Tests.Physics;
+
+/// <summary>Small scene pieces shared by the physics tests.</summary>
+internal static class PhysicsFixture
+{
+    public static BoxCollider Box(Runtime rt, string name, Vector3 position, bool trigger = false, Vector3? size = null)
+    {
+        var box = rt.CreateObject(name).AddComponent<BoxCollider>();
+        box.transform.position = position;
+        box.isTrigger = trigger;
+        box.size = size ?? Vector3.One;
+        return box;
+    }
+
+    public static SphereCollider Sphere(Runtime rt, string name, Vector3 position, float radius, bool trigger = false)
+    {
+        var sphere = rt.CreateObject(name).AddComponent<SphereCollider>();
+        sphere.transform.position = position;
+        sphere.radius = radius;
+        sphere.isTrigger = trigger;
+        return sphere;
+    }
+
+    /// <summary>Adds a recorder that writes "receiver&lt;-other" for every trigger-enter call.</summary>
+    public static TriggerLog Log(this Collider collider, List<string> journal)
+    {
+        var log = collider.gameObject.AddComponent<TriggerLog>();
+        log.journal = journal;
+        return log;
+    }
+
+    /// <summary>Adds a mover that shifts the object by <paramref name="velocity"/> every fixed step.</summary>
+    public static Mover Move(this Component component, Vector3 velocity, float degreesPerSecond = 0f)
+    {
+        var mover = component.gameObject.AddComponent<Mover>();
+        mover.velocity = velocity;
+        mover.degreesPerSecond = degreesPerSecond;
+        return mover;
+    }
+}
+
+internal sealed class TriggerLog : Component
+{
+    public List<string> journal = new();
+    public Action<Collider>? onEnter;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        journal.Add($"{name}<-{other.name}");
+        onEnter?.Invoke(other);
+    }
+}
+
+/// <summary>Moves and turns its transform at a constant rate in the fixed step, like game code would.</summary>
+internal sealed class Mover : Component
+{
+    public Vector3 velocity;
+    public float degreesPerSecond;
+
+    protected override void OnFixedStep()
+    {
+        transform.position += velocity * Time.deltaTime;
+        if (degreesPerSecond != 0f)
+            transform.rotation = Rotations.Euler(0f, degreesPerSecond * Time.deltaTime, 0f) * transform.rotation;
+    }
+}
