@@ -1,40 +1,37 @@
-using System.Numerics;
 using BlockArena.Blocks;
+using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Scenes;
 
-/// <summary>The arena's blocks until the module models exist: every module is a plain coloured tile.</summary>
+/// <summary>The arena's blocks: one template for free blocks and platforms' main blocks alike.</summary>
 public static class ArenaBlocks
 {
+    /// <summary>Share of the way to its cell a block glides per second.</summary>
     public const float ConnectionSpeed = 8f;
 
-    private static readonly Material platformMat = new(Block.PlatformMaterial, Palette.FreeBlock);
+    public static readonly ModuleSet Modules = ModuleSet.Create(new ModulePalette());
 
-    public static readonly Template Tile = new("Tile", obj =>
-    {
-        var tile = obj.CreateChild("Tile Mesh");
-        tile.transform.localScale = new Vector3(0.94f, 0.25f, 0.94f);
-        tile.AddComponent<MeshRenderer>().Setup(MeshShape.Cube, platformMat);
-    });
+    public static readonly Template Block = BlockTemplates.Create(ConnectionSpeed, Palette.FreeBlock, Modules, InfoBarTemplates.FreeBlock);
 
-    /// <summary>Gives an object the block component, its trigger and its module templates.</summary>
-    public static Block Configure(GameObject obj)
+    /// <summary>Free blocks laid out by hand in two rings, a mix of every type.</summary>
+    public static void PlaceFreeBlocks(Runtime runtime, GameManager match)
     {
-        var block = obj.AddComponent<Block>();
-        block.connectionSpeed = ConnectionSpeed;
-        block.emptyColor = Palette.FreeBlock;
-        block.infoBar = InfoBarTemplates.FreeBlock;
-        block.Machingun_platform = block.Machingun_platform_UPGRADE = Tile;
-        block.Sniper_platform = block.Sniper_platform_UPGRADE = Tile;
-        block.Rocket_platform = block.Rocket_platform_UPGRADE = Tile;
-        block.HeathGenerator_platform = block.HeathGenerator_platform_UPGRADE = Tile;
-        block.Turbo_platform = block.Turbo_platform_UPGRADE = Tile;
-        var trigger = obj.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector3(1f, 0.6f, 1f);
-        return block;
+        var types = Enum.GetValues<BlockType>();
+        var placed = 0;
+        foreach (var (radius, count) in new[] { (7f, 8), (13f, 14) })
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var angle = (i + 0.5f * placed) * 360f / count;
+                var at = Rotations.Forward(Rotations.Euler(0, angle, 0)) * radius;
+                var block = runtime.Instantiate<Block>(Block, at, System.Numerics.Quaternion.Identity);
+                block.empty = true;
+                block.blockType = types[placed % types.Length];
+                block.Setup();
+                match.emptyes.Add(block);
+                placed++;
+            }
+        }
     }
-
-    public static readonly Template FreeBlock = new("Free Block", obj => Configure(obj));
 }

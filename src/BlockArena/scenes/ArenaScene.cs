@@ -27,7 +27,7 @@ public static class ArenaScene
         match.spawnRadius = SpawnRadius;
         match.minSpawnRadius = 20;
         match.playerColor = Palette.Player;
-        match.empty = ArenaBlocks.FreeBlock;
+        match.empty = ArenaBlocks.Block;
 
         BuildWorld(runtime, match);
         ArenaHud.Build(runtime, match);
@@ -38,8 +38,11 @@ public static class ArenaScene
         keepOut.radius = 3;
         match.centerCollider = centre;
 
+        // The camera comes first: platforms look it up when they are created.
+        var camera = BuildCamera(runtime);
         var player = runtime.Instantiate(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
-        BuildCamera(runtime, player.transform);
+        camera.target = player.transform;
+        ArenaBlocks.PlaceFreeBlocks(runtime, match);
     }
 
     private static void BuildWorld(Runtime runtime, GameManager match)
@@ -64,17 +67,17 @@ public static class ArenaScene
         match.ZoneEffect = zone.transform;
     }
 
-    private static void BuildCamera(Runtime runtime, Transform target)
+    private static CameraController BuildCamera(Runtime runtime)
     {
         var cam = runtime.CreateObject("Main Camera");
         cam.transform.rotation = CameraAngle;
-        cam.transform.position = target.position - cam.transform.forward * CameraDistance;
+        cam.transform.position = -cam.transform.forward * CameraDistance;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = CameraFieldOfView;
         camera.backgroundColor = Palette.Sky;
         var follow = cam.AddComponent<CameraController>();
-        follow.target = target;
         follow.distance = CameraDistance;
         follow.followingSpeed = CameraFollowingSpeed;
+        return follow;
     }
 }

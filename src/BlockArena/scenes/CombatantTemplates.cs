@@ -1,5 +1,7 @@
 using System.Numerics;
+using BlockArena.Blocks;
 using BlockArena.Combatants;
+using BlockArena.Grid;
 using BlockArena.Match;
 using BlockArena.Platform;
 
@@ -40,13 +42,15 @@ public static class CombatantTemplates
 
         var controller = obj.AddComponent<PlayerController>();
         controller.infoBar = bar;
-        controller.platform = ArenaBlocks.FreeBlock;
+        controller.platform = ArenaBlocks.Block;
 
         var platformRoot = obj.CreateChild("root");
         controller.root = platformRoot.transform;
         var grid = platformRoot.CreateChild("Grid");
-        var main = grid.CreateChild("(0,0)");
-        controller.mainBlock = ArenaBlocks.Configure(main);
+        controller.mainBlock = obj.runtime.Instantiate<Block>(ArenaBlocks.Block, grid.transform.position, Quaternion.Identity, grid.transform);
+        controller.mainBlock.gameObject.name = "(0,0)";
+        grid.AddComponent<GridManager>();
+        grid.AddComponent<Pivot>();
 
         AddRing(obj);
         return controller;

@@ -15,7 +15,7 @@ public sealed class BlockTests : IDisposable
 
     private Block FreeBlock(Vector3 at)
     {
-        var block = arena.Host.Runtime.Instantiate<Block>(ArenaBlocks.FreeBlock, at, Quaternion.Identity);
+        var block = arena.Host.Runtime.Instantiate<Block>(ArenaBlocks.Block, at, Quaternion.Identity);
         block.empty = true;
         block.Setup();
         arena.Match.emptyes.Add(block);

@@ -104,9 +104,10 @@ public sealed class HealthTests : IDisposable
         var player = arena.Player;
         var here = player.transform.position;
         for (var i = 0; i < 11; i++) player.conntectedBlocks.Add(player.mainBlock!);
+        var lying = arena.Match.emptyes.Count;
         arena.KillPlayer();
 
-        var drops = arena.Match.emptyes;
+        var drops = arena.Match.emptyes.Skip(lying).ToList();
         Assert.Equal(4, drops.Count);
         foreach (var block in drops)
         {

@@ -1,0 +1,35 @@
+using System.Numerics;
+using BlockArena.Blocks;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Match;
+
+/// <summary>The pick-up chain through the real physics: a platform touching a free block takes it into its grid.</summary>
+public sealed class PickUpPlayTests : IDisposable
+{
+    private readonly Arena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    [Fact]
+    public void Driving_into_a_free_block_attaches_it_to_the_grid()
+    {
+        arena.Host.RunSeconds(2.1f);
+        var player = arena.Player;
+        var beside = player.mainBlock!.transform.position + new Vector3(1.05f, 0, 0);
+        var block = arena.Host.Runtime.Instantiate<Block>(ArenaBlocks.Block, beside, Quaternion.Identity);
+        block.empty = true;
+        block.blockType = BlockType.Sniper;
+        block.Setup();
+        arena.Match.emptyes.Add(block);
+
+        arena.Host.RunSeconds(0.2f);
+
+        Assert.Contains(block, player.conntectedBlocks);
+        Assert.DoesNotContain(block, arena.Match.emptyes);
+        Assert.Equal("PlayerBlock", block.gameObject.tag);
+        Assert.True(block.transform.IsChildOf(player.transform));
+        Assert.Equal(120, player.Heath);
+    }
+}
