@@ -37,7 +37,9 @@ public static class DemoScene
         camera.transform.SetPositionAndRotation(eye, Rotations.LookRotation(new Vector3(0, 0, extent * 0.08f) - eye));
 
         var light = rt.CreateObject("Sun").AddComponent<Light>();
-        light.transform.rotation = Rotations.LookRotation(new Vector3(-0.35f, -1f, 0.55f));
+        light.transform.rotation = Rotations.LookRotation(new Vector3(-0.45f, -1f, 0.35f));
+        light.intensity = 0.65f;
+        light.ambient = new Color(0.42f, 0.45f, 0.5f);
 
         BuildGrid(rt, blocks, side);
         var ball = BuildBall(rt, extent);
