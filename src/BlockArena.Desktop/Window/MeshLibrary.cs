@@ -4,33 +4,61 @@ using Raylib_cs;
 
 namespace BlockArena.Desktop;
 
-/// <summary>The unit primitives, each centred on its origin: raylib builds cylinders and cones standing on y = 0.</summary>
-internal sealed class MeshLibrary : IDisposable
+/// <summary>The geometry of one unit primitive, centred on its origin, kept on the CPU for batching.</summary>
+internal sealed class Primitive
+{
+    public required Vector3[] positions;
+    public required Vector3[] normals;
+    public required ushort[] indices;
+
+    /// <summary>Per triangle, the mean of its vertex normals: what decides whether it faces the camera.</summary>
+    public required Vector3[] faceNormals;
+}
+
+/// <summary>The unit primitives. raylib builds cylinders and cones standing on y = 0; they are moved to sit centred.</summary>
+internal static unsafe class MeshLibrary
 {
     public const int Count = 5;
 
-    private readonly Mesh[] meshes = new Mesh[Count];
-    private readonly Matrix4x4[] centring = new Matrix4x4[Count];
-
-    public MeshLibrary()
+    public static Primitive[] Build()
     {
-        meshes[(int)MeshShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        meshes[(int)MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 24);
-        meshes[(int)MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1, 24);
-        meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        for (var i = 0; i < Count; i++) centring[i] = Matrix4x4.Identity;
-        centring[(int)MeshShape.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-        centring[(int)MeshShape.Cone] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+        var shapes = new Primitive[Count];
+        shapes[(int)MeshShape.Cube] = Take(Raylib.GenMeshCube(1, 1, 1), 0);
+        shapes[(int)MeshShape.Cylinder] = Take(Raylib.GenMeshCylinder(0.5f, 1, 24), -0.5f);
+        shapes[(int)MeshShape.Cone] = Take(Raylib.GenMeshCone(0.5f, 1, 24), -0.5f);
+        shapes[(int)MeshShape.Sphere] = Take(Raylib.GenMeshSphere(0.5f, 12, 20), 0);
+        shapes[(int)MeshShape.Plane] = Take(Raylib.GenMeshPlane(1, 1, 1, 1), 0);
+        return shapes;
     }
 
-    public Mesh this[MeshShape shape] => meshes[(int)shape];
-
-    /// <summary>The mesh's own offset, applied before the object's world matrix.</summary>
-    public Matrix4x4 Centring(MeshShape shape) => centring[(int)shape];
-
-    public void Dispose()
+    // Copies the generated geometry out and frees raylib's copy; shapes without indices get sequential ones.
+    private static Primitive Take(Mesh mesh, float lift)
     {
-        for (var i = 0; i < Count; i++) Raylib.UnloadMesh(meshes[i]);
+        var n = mesh.VertexCount;
+        var positions = new Vector3[n];
+        var normals = new Vector3[n];
+        var src = (Vector3*)mesh.Vertices;
+        var nrm = (Vector3*)mesh.Normals;
+        for (var i = 0; i < n; i++)
+        {
+            positions[i] = src[i] + new Vector3(0, lift, 0);
+            normals[i] = nrm[i];
+        }
+        ushort[] indices;
+        if (mesh.Indices != null)
+        {
+            indices = new ushort[mesh.TriangleCount * 3];
+            for (var i = 0; i < indices.Length; i++) indices[i] = mesh.Indices[i];
+        }
+        else
+        {
+            indices = new ushort[n];
+            for (var i = 0; i < n; i++) indices[i] = (ushort)i;
+        }
+        Raylib.UnloadMesh(mesh);
+        var faces = new Vector3[indices.Length / 3];
+        for (var t = 0; t < faces.Length; t++)
+            faces[t] = normals[indices[t * 3]] + normals[indices[t * 3 + 1]] + normals[indices[t * 3 + 2]];
+        return new Primitive { positions = positions, normals = normals, indices = indices, faceNormals = faces };
     }
 }

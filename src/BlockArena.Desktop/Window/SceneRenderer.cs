@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace BlockArena.Desktop;
 
 /// <summary>
-/// Draws every shown, enabled mesh renderer with one instanced call per primitive: opaque ones
-/// first, then transparent ones back to front (consecutive runs of one shape share a call).
+/// Draws every shown, enabled mesh renderer: opaque ones first, then transparent ones back to front,
+/// all through a few big CPU-filled batches.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -16,31 +16,31 @@ internal sealed class SceneRenderer : IDisposable
     {
         public float depth;
         public MeshShape shape;
-        public Matrix4x4 packed;
+        public Matrix4x4 world;
+        public Raylib_cs.Color color;
+        public bool unlit;
     }
 
     private static readonly IComparer<Transparent> farFirst = Comparer<Transparent>.Create(static (a, b) => b.depth.CompareTo(a.depth));
 
-    private readonly MeshLibrary meshes = new();
+    private readonly Primitive[] shapes = MeshLibrary.Build();
     private readonly LitShader shader = new();
-    private readonly InstanceBuffer[] opaque = new InstanceBuffer[MeshLibrary.Count];
-    private readonly InstanceBuffer run = new();
+    private readonly List<MeshBatch> batches = new();
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
-
-    public SceneRenderer()
-    {
-        for (var i = 0; i < opaque.Length; i++) opaque[i] = new InstanceBuffer();
-    }
+    private int opaqueBatches;
+    private int used;
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
-    /// <summary>Sorts the shown renderers into batches and collects the particle effects on the way.</summary>
+    /// <summary>Fills the batches with the shown renderers and collects the particle effects on the way.</summary>
     public void Collect(Runtime runtime, Vector3 eye, Vector3 viewAxis, List<ParticleEffect> effects)
     {
-        for (var i = 0; i < opaque.Length; i++) opaque[i].count = 0;
+        for (var i = 0; i < batches.Count; i++) batches[i].Clear();
+        used = 0;
         transparentCount = 0;
+        DrawnMeshes = 0;
         effects.Clear();
         var fraction = runtime.Time.fixedStepFraction;
         var objects = runtime.Objects;
@@ -53,27 +53,52 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (comps[c] is ParticleEffect effect) effects.Add(effect);
                 if (comps[c] is not MeshRenderer { enabled: true, material: { } material } renderer) continue;
-                var world = meshes.Centring(renderer.mesh) * RenderPoses.DrawMatrix(obj.transform, fraction);
-                var color = material.color;
-                var packed = LitShader.Pack(world, color, material.unlit);
-                if (color.a >= 0.999f)
+                var world = RenderPoses.DrawMatrix(obj.transform, fraction);
+                var color = UiRenderer.ToRaylib(material.color);
+                if (color.A == 255)
                 {
-                    opaque[(int)renderer.mesh].Add(packed);
+                    Append(renderer.mesh, world, color, material.unlit, eye);
                     continue;
                 }
+                if (color.A == 0) continue;
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new Transparent
                 {
                     depth = Vector3.Dot(world.Translation - eye, viewAxis),
                     shape = renderer.mesh,
-                    packed = packed,
+                    world = world,
+                    color = color,
+                    unlit = material.unlit,
                 };
             }
         }
+        // Transparent meshes start a fresh batch, so they draw after every opaque one.
+        opaqueBatches = used + (Current is { IsEmpty: false } ? 1 : 0);
+        used = opaqueBatches;
         Array.Sort(transparent, 0, transparentCount, farFirst);
+        for (var i = 0; i < transparentCount; i++)
+        {
+            ref var t = ref transparent[i];
+            Append(t.shape, t.world, t.color, t.unlit, eye);
+        }
     }
 
-    /// <summary>Draws the collected meshes; call between the 3D pass's begin and end.</summary>
+    private MeshBatch? Current => used < batches.Count ? batches[used] : null;
+
+    private void Append(MeshShape mesh, in Matrix4x4 world, Raylib_cs.Color color, bool unlit, Vector3 eye)
+    {
+        var shape = shapes[(int)mesh];
+        if (used == batches.Count) batches.Add(new MeshBatch());
+        if (!batches[used].Fits(shape))
+        {
+            used++;
+            if (used == batches.Count) batches.Add(new MeshBatch());
+        }
+        batches[used].Add(shape, world, color, unlit, eye);
+        DrawnMeshes++;
+    }
+
+    /// <summary>Draws the collected meshes; call inside the 3D pass.</summary>
     public void Draw(Platform.Light? light)
     {
         if (light is not null) shader.SetLight(light.direction, light.color, light.intensity, light.ambient);
@@ -81,34 +106,16 @@ internal sealed class SceneRenderer : IDisposable
 
         // The view mirrors z, which turns every triangle's winding around: cull the other side.
         Rlgl.SetCullFace(CullFront);
-        DrawnMeshes = 0;
-        for (var i = 0; i < opaque.Length; i++) Flush((MeshShape)i, opaque[i]);
-
+        for (var i = 0; i < opaqueBatches && i < batches.Count; i++) batches[i].Draw(shader.Material);
         Rlgl.DisableDepthMask();
-        run.count = 0;
-        var shape = MeshShape.Cube;
-        for (var i = 0; i < transparentCount; i++)
-        {
-            if (run.count > 0 && transparent[i].shape != shape) Flush(shape, run);
-            shape = transparent[i].shape;
-            run.Add(transparent[i].packed);
-        }
-        Flush(shape, run);
+        for (var i = opaqueBatches; i < batches.Count; i++) batches[i].Draw(shader.Material);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void Flush(MeshShape shape, InstanceBuffer batch)
-    {
-        if (batch.count == 0) return;
-        Raylib.DrawMeshInstanced(meshes[shape], shader.Material, batch.items, batch.count);
-        DrawnMeshes += batch.count;
-        batch.count = 0;
-    }
-
     public void Dispose()
     {
+        for (var i = 0; i < batches.Count; i++) batches[i].Dispose();
         shader.Dispose();
-        meshes.Dispose();
     }
 }
