@@ -1,0 +1,104 @@
+using System.Numerics;
+using BlockArena.Desktop;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class RenderingTests(WindowFixture fixture)
+{
+    private static bool Red((byte r, byte g, byte b) p) => p.r > 110 && p.g < 60 && p.b < 60;
+    private static bool Blue((byte r, byte g, byte b) p) => p.b > 110 && p.r < 60 && p.g < 60;
+
+    private static Camera AngledCamera(Runtime rt)
+    {
+        var cam = rt.CreateObject("camera").AddComponent<Camera>();
+        cam.fieldOfView = 50;
+        cam.backgroundColor = new Color(0.85f, 0.85f, 0.85f);
+        var eye = new Vector3(0, 9, -8);
+        cam.transform.SetPositionAndRotation(eye, Rotations.LookRotation(-eye));
+        return cam;
+    }
+
+    private static void Cube(Runtime rt, Vector3 at, Color color)
+    {
+        var cube = rt.CreateObject("cube");
+        cube.transform.position = at;
+        cube.transform.localScale = new Vector3(0.8f);
+        cube.AddComponent<MeshRenderer>().Setup(MeshShape.Cube, new Material("m", color));
+    }
+
+    [WindowFact]
+    public void Cubes_are_drawn_where_the_camera_projects_them()
+    {
+        // Red left and near, blue right and far: a mirrored or flipped view puts them on the wrong side.
+        var red = new Vector3(-3, 0, -1);
+        var blue = new Vector3(3.5f, 0.5f, 3);
+        var (shot, redAt, blueAt) = fixture.Run(window =>
+        {
+            using var rt = new Runtime();
+            rt.BuildScene(r =>
+            {
+                AngledCamera(r);
+                r.CreateObject("sun").AddComponent<Light>().transform.rotation = Rotations.LookRotation(new Vector3(0.3f, -1, 0.5f));
+                Cube(r, red, new Color(1, 0, 0));
+                Cube(r, blue, new Color(0, 0, 1));
+            });
+            var s = window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("projection"))!;
+            return (s, Camera.main!.WorldToScreenPoint(red), Camera.main!.WorldToScreenPoint(blue));
+        });
+
+        Assert.True(Red(shot.At(new Vector2(redAt.X, redAt.Y))), $"pixel at {redAt} is {shot.At(new Vector2(redAt.X, redAt.Y))}");
+        Assert.True(Blue(shot.At(new Vector2(blueAt.X, blueAt.Y))), $"pixel at {blueAt} is {shot.At(new Vector2(blueAt.X, blueAt.Y))}");
+        var (redCentre, redCount) = shot.Centroid(Red);
+        var (blueCentre, blueCount) = shot.Centroid(Blue);
+        Assert.True(redCount > 200 && blueCount > 200, $"{redCount} red, {blueCount} blue pixels");
+        Assert.True(Vector2.Distance(redCentre, new Vector2(redAt.X, redAt.Y)) <= 2, $"red drawn at {redCentre}, projected {redAt}");
+        Assert.True(Vector2.Distance(blueCentre, new Vector2(blueAt.X, blueAt.Y)) <= 2, $"blue drawn at {blueCentre}, projected {blueAt}");
+    }
+
+    [WindowFact]
+    public void Lit_faces_turned_to_the_light_are_brighter_than_faces_turned_away()
+    {
+        var shot = fixture.Run(window =>
+        {
+            using var rt = new Runtime();
+            rt.BuildScene(r =>
+            {
+                var cam = AngledCamera(r);
+                // Light straight down: the top of a white box shines, its front gets only ambient.
+                r.CreateObject("sun").AddComponent<Light>().transform.rotation = Rotations.LookRotation(new Vector3(0, -1, 0.001f));
+                var box = r.CreateObject("box");
+                box.transform.localScale = new Vector3(4, 2, 4);
+                box.AddComponent<MeshRenderer>().Setup(MeshShape.Cube, new Material("m", Color.White));
+            });
+            return window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("lighting"))!;
+        });
+        var top = shot.At(new Vector2(WindowFixture.Width / 2f, WindowFixture.Height / 2f + 60));
+        var front = shot.At(new Vector2(WindowFixture.Width / 2f, WindowFixture.Height / 2f - 120));
+        Assert.True(top.r > 230, $"top {top}");
+        Assert.True(front.r is > 80 and < 160, $"front {front}");
+    }
+
+    [WindowFact]
+    public void Steering_right_moves_the_demo_ball_to_the_right_of_the_screen()
+    {
+        static bool Ball((byte r, byte g, byte b) p) => p.r > 150 && p.g is > 30 and < 140 && p.b < 70 && p.r > 2 * p.g;
+        var (before, after) = fixture.Run(window =>
+        {
+            var keys = new ScriptedInput();
+            using var rt = new Runtime(new RuntimeOptions { input = keys, scenes = GameScenes.Registry() });
+            rt.Scenes.Load(GameScenes.Demo);
+            var start = window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("steer-before"))!;
+            keys.steerAxes = new Vector2(1, 0);
+            for (var i = 0; i < 40; i++) window.Frame(rt, 1 / 60f);
+            return (start, window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("steer-after"))!);
+        });
+        var (from, n0) = before.Centroid(Ball);
+        var (to, n1) = after.Centroid(Ball);
+        Assert.True(n0 > 100 && n1 > 100, $"{n0} and {n1} ball pixels");
+        Assert.True(to.X - from.X > 40, $"ball went from {from} to {to}");
+        Assert.True(MathF.Abs(to.Y - from.Y) < 15, $"ball went from {from} to {to}");
+    }
+}
