@@ -89,7 +89,7 @@ public sealed class GameWindow : IDisposable
         var eye = camera.transform.position + shake;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         scene.Collect(runtime, eye, forward, effects);
-        particles.Update(effects, dt);
+        particles.Update(runtime, effects, dt);
 
         var size = runtime.ScreenSize;
         var aspect = size.Y > 0 ? size.X / size.Y : 1f;

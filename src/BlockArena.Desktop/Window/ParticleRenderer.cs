@@ -36,6 +36,7 @@ internal sealed class ParticleRenderer : IDisposable
     private readonly List<ParticleEffect> gone = new();
     private readonly Texture2D glow;
     private int count;
+    private Runtime? owner;
 
     public ParticleRenderer()
     {
@@ -56,8 +57,15 @@ internal sealed class ParticleRenderer : IDisposable
 
     public int Count => count;
 
-    public void Update(List<ParticleEffect> effects, float dt)
+    public void Update(Runtime runtime, List<ParticleEffect> effects, float dt)
     {
+        // A new run starts clean: nothing of the last one's smoke drifts over.
+        if (runtime != owner)
+        {
+            owner = runtime;
+            count = 0;
+            emitters.Clear();
+        }
         foreach (var pair in emitters) pair.Value.seen = false;
         for (var i = 0; i < effects.Count; i++)
         {

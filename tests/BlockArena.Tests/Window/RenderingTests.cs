@@ -56,6 +56,40 @@ public sealed class RenderingTests(WindowFixture fixture)
         Assert.True(redCount > 200 && blueCount > 200, $"{redCount} red, {blueCount} blue pixels");
         Assert.True(Vector2.Distance(redCentre, new Vector2(redAt.X, redAt.Y)) <= 2, $"red drawn at {redCentre}, projected {redAt}");
         Assert.True(Vector2.Distance(blueCentre, new Vector2(blueAt.X, blueAt.Y)) <= 2, $"blue drawn at {blueCentre}, projected {blueAt}");
+
+        // Nothing else is drawn: no leftovers of an earlier run (its particles, say) drift over this one.
+        var background = shot.At(new Vector2(5, 5));
+        var stray = shot.Centroid(p => p != background).count - shot.CountIn(redAt.X - 60, redAt.Y - 60, 120, 120, p => p != background)
+            - shot.CountIn(blueAt.X - 60, blueAt.Y - 60, 120, 120, p => p != background);
+        Assert.Equal(0, stray);
+    }
+
+    [WindowFact]
+    public void Particles_glow_at_their_emitter_and_look_the_same_whatever_the_game_seed()
+    {
+        Screenshot Burst(ulong seed, string name) => fixture.Run(window =>
+        {
+            using var rt = new Runtime(new RuntimeOptions { seed = seed });
+            rt.BuildScene(r =>
+            {
+                AngledCamera(r).backgroundColor = new Color(0.1f, 0.1f, 0.15f);
+                var fx = r.CreateObject("boom").AddComponent<ParticleEffect>();
+                fx.style = ParticleStyle.Burst;
+                fx.color = new Color(1f, 0.6f, 0.2f);
+                fx.rate = 40;
+                fx.playOnAwake = true;
+            });
+            for (var i = 0; i < 5; i++) window.Frame(rt, 1 / 60f);
+            return window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath(name))!;
+        });
+
+        var first = Burst(1, "burst");
+        var again = Burst(99, "burst-other-seed");
+        Assert.Equal(first.rgba, again.rgba);
+        var centre = new Vector2(WindowFixture.Width / 2f, WindowFixture.Height / 2f);
+        var (glow, count) = first.Centroid(p => p.r > 120);
+        Assert.True(count > 300, $"{count} glowing pixels");
+        Assert.True(Vector2.Distance(glow, centre) < 40, $"glow centred at {glow}");
     }
 
     [WindowFact]
