@@ -49,4 +49,31 @@ public sealed class UiDrawingTests(WindowFixture fixture)
         // The outline surrounds the glyphs.
         Assert.True(shot.CountIn(right - 300, top - 80, 300, 80, Dark) > 200);
     }
+
+    [WindowFact]
+    public void The_joystick_shows_under_the_pointer_with_its_knob_towards_the_drag()
+    {
+        var pointer = new ScriptedInput();
+        var (held, released) = fixture.Run(window =>
+        {
+            using var rt = new Runtime(new RuntimeOptions { input = pointer, scenes = Scenes.GameScenes.Registry() });
+            rt.Scenes.Load(Scenes.GameScenes.Demo);
+            pointer.pointerHeld = true;
+            pointer.pointerPosition = new Vector2(300, 300);
+            window.Frame(rt, 1 / 60f);
+            pointer.pointerPosition = new Vector2(300 + 60, 300);
+            var down = window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("joystick"))!;
+            pointer.pointerHeld = false;
+            return (down, window.Frame(rt, 1 / 60f, capture: true)!);
+        });
+        static int Brightness((byte r, byte g, byte b) p) => p.r + p.g + p.b;
+        // The knob (white, 85 %) sits 60 px right of the press point; once released, the scene shows again there.
+        var knob = held.At(new Vector2(360, 300));
+        Assert.True(Brightness(knob) > 650, $"knob pixel {knob}");
+        Assert.True(Brightness(released.At(new Vector2(360, 300))) < Brightness(knob) - 60);
+        // The base ring is drawn at the press point's radius.
+        var ring = held.At(new Vector2(300 - 88.5f, 300));
+        var outside = held.At(new Vector2(300 - 100, 300));
+        Assert.True(Brightness(ring) > Brightness(outside) + 40, $"ring {ring} vs outside {outside}");
+    }
 }
