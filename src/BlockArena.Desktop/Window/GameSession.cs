@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BlockArena.Platform;
 using BlockArena.Scenes;
 
@@ -44,11 +45,17 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
-    /// <summary>Plays until the window is closed, at the frame rate the game asks for (60 unless told).</summary>
+    /// <summary>
+    /// Plays until the window is closed (or Ctrl+C / SIGTERM asks), at the frame rate the game asks
+    /// for (60 unless told). Either way the loop ends normally, so settings and log get flushed.
+    /// </summary>
     public void Play()
     {
+        var quit = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quit = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
         var applied = 0;
-        while (!Window.ShouldClose)
+        while (!quit && !Window.ShouldClose)
         {
             var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
             if (target != applied) Window.SetTargetFps(applied = target);
