@@ -88,16 +88,14 @@ public sealed class GameWindow : IDisposable
         var rotation = camera.transform.rotation;
         var eye = camera.transform.position + shake;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        scene.Collect(runtime, eye, forward, effects);
-        particles.Update(runtime, effects, dt);
-
         var size = runtime.ScreenSize;
         var aspect = size.Y > 0 ? size.X / size.Y : 1f;
         // BeginMode3D sets up raylib's 3D state; our own matrices then replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMatrices.Projection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrices.View(eye, rotation)));
-        scene.Draw(light);
+        scene.Draw(runtime, eye, forward, light, effects);
+        particles.Update(runtime, effects, dt);
         particles.Draw(rotation, light);
         Raylib.EndMode3D();
     }

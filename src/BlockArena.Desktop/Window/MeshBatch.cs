@@ -7,11 +7,12 @@ namespace BlockArena.Desktop;
 /// <summary>
 /// A dynamic mesh filled on the CPU with whole primitives already in world space, drawn in one call.
 /// llvmpipe pays about a microsecond per instance of an instanced draw; one big buffer avoids that.
-/// Indices are 16-bit, so one batch holds at most 65,535 vertices.
+/// Batches stay small (about a thousand blocks) so that, flushed one by one, the GL's raster threads
+/// work on one while the next is filled.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
 {
-    public const int MaxVertices = ushort.MaxValue;
+    public const int MaxVertices = 12_000;
     public const int MaxIndices = MaxVertices * 2;
 
     private Mesh mesh;
@@ -124,7 +125,12 @@ internal sealed unsafe class MeshBatch : IDisposable
         mesh.VertexCount = vertices;
         mesh.TriangleCount = indices / 3;
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        // Hands the batch to the raster threads now instead of at the end of the frame (Mesa's software GL).
+        if (OperatingSystem.IsLinux()) glFlush();
     }
+
+    [DllImport("libGL.so.1")]
+    private static extern void glFlush();
 
     public void Dispose() => Raylib.UnloadMesh(mesh);
 }

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace BlockArena.Desktop;
 
 /// <summary>
-/// Draws every shown, enabled mesh renderer: opaque ones first, then transparent ones back to front,
-/// all through a few big CPU-filled batches.
+/// Draws every shown, enabled mesh renderer: opaque ones as they are found, each batch sent off as
+/// soon as it is full, then transparent ones back to front. Particle effects are collected on the way.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -25,23 +25,27 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Primitive[] shapes = MeshLibrary.Build();
     private readonly LitShader shader = new();
+    // Each batch is filled once per frame: refilling one the GL may still be reading would stall.
     private readonly List<MeshBatch> batches = new();
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
-    private int opaqueBatches;
     private int used;
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
-    /// <summary>Fills the batches with the shown renderers and collects the particle effects on the way.</summary>
-    public void Collect(Runtime runtime, Vector3 eye, Vector3 viewAxis, List<ParticleEffect> effects)
+    /// <summary>Draws the scene's meshes; call inside the 3D pass.</summary>
+    public void Draw(Runtime runtime, Vector3 eye, Vector3 viewAxis, Platform.Light? light, List<ParticleEffect> effects)
     {
-        for (var i = 0; i < batches.Count; i++) batches[i].Clear();
+        if (light is not null) shader.SetLight(light.direction, light.color, light.intensity, light.ambient);
+        else shader.SetLight(new Vector3(0.3f, -1f, 0.4f), Platform.Color.White, 1f, new Platform.Color(0.45f, 0.47f, 0.52f));
         used = 0;
         transparentCount = 0;
         DrawnMeshes = 0;
         effects.Clear();
+        // The view mirrors z, which turns every triangle's winding around: cull the other side.
+        Rlgl.SetCullFace(CullFront);
+
         var fraction = runtime.Time.fixedStepFraction;
         var objects = runtime.Objects;
         for (var i = 0; i < objects.Count; i++)
@@ -72,45 +76,36 @@ internal sealed class SceneRenderer : IDisposable
                 };
             }
         }
-        // Transparent meshes start a fresh batch, so they draw after every opaque one.
-        opaqueBatches = used + (Current is { IsEmpty: false } ? 1 : 0);
-        used = opaqueBatches;
+        FlushCurrent();
+
         Array.Sort(transparent, 0, transparentCount, farFirst);
+        Rlgl.DisableDepthMask();
         for (var i = 0; i < transparentCount; i++)
         {
             ref var t = ref transparent[i];
             Append(t.shape, t.world, t.color, t.unlit, eye);
         }
+        FlushCurrent();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
     }
-
-    private MeshBatch? Current => used < batches.Count ? batches[used] : null;
 
     private void Append(MeshShape mesh, in Matrix4x4 world, Raylib_cs.Color color, bool unlit, Vector3 eye)
     {
         var shape = shapes[(int)mesh];
         if (used == batches.Count) batches.Add(new MeshBatch());
-        if (!batches[used].Fits(shape))
-        {
-            used++;
-            if (used == batches.Count) batches.Add(new MeshBatch());
-        }
+        if (!batches[used].Fits(shape)) FlushCurrent();
+        if (used == batches.Count) batches.Add(new MeshBatch());
         batches[used].Add(shape, world, color, unlit, eye);
         DrawnMeshes++;
     }
 
-    /// <summary>Draws the collected meshes; call inside the 3D pass.</summary>
-    public void Draw(Platform.Light? light)
+    private void FlushCurrent()
     {
-        if (light is not null) shader.SetLight(light.direction, light.color, light.intensity, light.ambient);
-        else shader.SetLight(new Vector3(0.3f, -1f, 0.4f), Platform.Color.White, 1f, new Platform.Color(0.45f, 0.47f, 0.52f));
-
-        // The view mirrors z, which turns every triangle's winding around: cull the other side.
-        Rlgl.SetCullFace(CullFront);
-        for (var i = 0; i < opaqueBatches && i < batches.Count; i++) batches[i].Draw(shader.Material);
-        Rlgl.DisableDepthMask();
-        for (var i = opaqueBatches; i < batches.Count; i++) batches[i].Draw(shader.Material);
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(CullBack);
+        if (used >= batches.Count || batches[used].IsEmpty) return;
+        batches[used].Draw(shader.Material);
+        batches[used].Clear();
+        used++;
     }
 
     public void Dispose()
