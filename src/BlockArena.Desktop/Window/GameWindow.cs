@@ -53,11 +53,18 @@ public sealed class GameWindow : IDisposable
     /// <summary>0 = as fast as possible (screenshots and benchmarks).</summary>
     public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
 
+    /// <summary>The F3 readout of frame rate, frame time and counts.</summary>
+    public bool ShowDebugOverlay
+    {
+        get => overlay.visible;
+        set => overlay.visible = value;
+    }
+
     /// <summary>Window keys: F11 fullscreen, F3 the debug overlay.</summary>
     public void HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.visible = !overlay.visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowDebugOverlay = !ShowDebugOverlay;
     }
 
     /// <summary>Runs one frame of <paramref name="runtime"/> and draws it; returns the picture when asked to capture.</summary>

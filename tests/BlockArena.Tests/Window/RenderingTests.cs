@@ -135,4 +135,57 @@ public sealed class RenderingTests(WindowFixture fixture)
         Assert.True(to.X - from.X > 40, $"ball went from {from} to {to}");
         Assert.True(MathF.Abs(to.Y - from.Y) < 15, $"ball went from {from} to {to}");
     }
+
+    [WindowFact]
+    public void See_through_meshes_blend_over_what_lies_behind_them()
+    {
+        var (shot, at) = fixture.Run(window =>
+        {
+            using var rt = new Runtime();
+            rt.BuildScene(r =>
+            {
+                AngledCamera(r);
+                var glass = r.CreateObject("glass");
+                glass.transform.position = new Vector3(0, 2, -2);
+                glass.AddComponent<MeshRenderer>().Setup(MeshShape.Cube, new Material("glass", new Color(1, 1, 1, 0.5f)) { unlit = true });
+                Cube(r, Vector3.Zero, new Color(1, 0, 0));
+            });
+            var s = window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("transparent"))!;
+            return (s, Camera.main!.WorldToScreenPoint(Vector3.Zero));
+        });
+        // Drawn after the red cube although it was created first, half white over red gives pink.
+        var p = shot.At(new Vector2(at.X, at.Y));
+        Assert.True(p.r > 200 && p.g is > 100 and < 160 && p.b is > 100 and < 160, $"pixel {p}");
+    }
+
+    [WindowFact]
+    public void The_debug_overlay_and_a_resized_window_keep_the_ui_in_place()
+    {
+        var (overlay, resized) = fixture.Run(window =>
+        {
+            using var rt = new Runtime();
+            rt.BuildScene(r =>
+            {
+                var canvas = r.CreateObject("hud");
+                canvas.AddComponent<Canvas>();
+                var corner = canvas.CreateChild("corner");
+                corner.AddComponent<RectTransform>().Pin(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(50, 50));
+                corner.AddComponent<Image>().color = new Color(1, 0, 1);
+            });
+            window.ShowDebugOverlay = true;
+            var withOverlay = window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("overlay"))!;
+            window.ShowDebugOverlay = false;
+            Raylib_cs.Raylib.SetWindowSize(800, 600);
+            // The viewport follows once the window system has answered, a frame or two later.
+            for (var i = 0; i < 5; i++) window.Frame(rt, 1 / 60f);
+            var small = window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("resized"))!;
+            Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            for (var i = 0; i < 5; i++) window.Frame(rt, 1 / 60f);
+            return (withOverlay, small);
+        });
+        static bool Magenta((byte r, byte g, byte b) p) => p.r > 230 && p.g < 30 && p.b > 230;
+        Assert.True(overlay.CountIn(12, WindowFixture.Height - 30, 300, 20, p => p.r > 200 && p.g > 200 && p.b > 200) > 100);
+        Assert.Equal((800, 600), (resized.width, resized.height));
+        Assert.Equal(50 * 50, resized.CountIn(800 - 60, 600 - 60, 50, 50, Magenta));
+    }
 }
