@@ -22,7 +22,7 @@ public sealed class GameWindow : IDisposable
     private readonly List<ParticleEffect> effects = new();
     private bool disposed;
 
-    private GameWindow(int width, int height)
+    private GameWindow(int width, int height, Platform.Log log)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         DisplayGuard.BeginOpening();
@@ -35,6 +35,7 @@ public sealed class GameWindow : IDisposable
         scene = new SceneRenderer();
         particles = new ParticleRenderer();
         ui = new UiRenderer();
+        if (!ui.Fonts.HasTrueType) log.Line("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 
     /// <summary>Opens the window, or throws <see cref="NoDisplayException"/> when no display can be reached.</summary>
@@ -42,7 +43,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!DisplayGuard.Available()) throw new NoDisplayException();
         DisplayGuard.InstallTraceLog(log);
-        return new GameWindow(width, height);
+        return new GameWindow(width, height, log);
     }
 
     public IInputSource Input { get; } = new RaylibInput();

@@ -50,12 +50,13 @@ internal sealed unsafe class LitShader : IDisposable
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
     }
 
     public Shader Shader { get; }
-    public Raylib_cs.Material Material;
+    public Raylib_cs.Material Material { get; }
 
     public void SetLight(Vector3 direction, Platform.Color color, float intensity, Platform.Color ambient)
     {

@@ -55,7 +55,7 @@ public sealed class UiLayoutTests : IDisposable
     }
 
     [Fact]
-    public void Hidden_objects_and_canvases_are_not_laid_out()
+    public void Hidden_or_destroyed_objects_and_canvases_are_not_laid_out()
     {
         GameObject? hidden = null, child = null;
         var root = Canvas(r =>
@@ -70,6 +70,11 @@ public sealed class UiLayoutTests : IDisposable
         Assert.NotNull(host.Runtime.Ui.RectOf(child!));
 
         root.SetActive(false);
+        Assert.Empty(host.Runtime.Ui.Layout());
+
+        root.SetActive(true);
+        host.Runtime.Destroy(root);
+        host.RunFrames(1);
         Assert.Empty(host.Runtime.Ui.Layout());
     }
 
