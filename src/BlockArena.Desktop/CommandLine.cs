@@ -1,4 +1,5 @@
 using System.CommandLine;
+using BlockArena.Scenes;
 
 namespace BlockArena.Desktop;
 
@@ -17,12 +18,14 @@ public static class CommandLine
     {
         var root = new RootCommand("BlockArena: steer a floating platform of blocks, grow it, merge towers, be the last one standing.");
         root.Options.Add(DataDir);
-        root.SetAction(_ =>
+        root.SetAction(parsed => WithWindow(error, () =>
         {
-            error.WriteLine("blockarena: the game window is not built yet; see --help");
-            return 1;
-        });
-        root.Subcommands.Add(BenchCommand.Create(output));
+            using var session = GameSession.Start(parsed.GetValue(DataDir), error, GameScenes.DefaultScene(GameScenes.Registry()));
+            session.Play();
+            return 0;
+        }));
+        root.Subcommands.Add(BenchCommand.Create(output, error));
+        root.Subcommands.Add(ScreenshotCommand.Create(output, error));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -31,5 +34,19 @@ public static class CommandLine
             return BadArguments;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>Runs something that needs the window; without a display says so in one line and exits 2.</summary>
+    internal static int WithWindow(TextWriter error, Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (NoDisplayException)
+        {
+            error.WriteLine(DisplayGuard.Message);
+            return DisplayGuard.ExitCode;
+        }
     }
 }

@@ -2,10 +2,10 @@ using System.CommandLine;
 
 namespace BlockArena.Desktop;
 
-/// <summary><c>bench</c>: measures the runtime's frame cost and the grid's AddBlock headless and prints one line per figure.</summary>
+/// <summary><c>bench</c>: measures the runtime, physics and grid headless, or whole frames in the window, one line per figure.</summary>
 public static class BenchCommand
 {
-    public static Command Create(TextWriter output)
+    public static Command Create(TextWriter output, TextWriter error)
     {
         var frames = new Option<int>("--frames")
         {
@@ -16,14 +16,24 @@ public static class BenchCommand
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1");
         });
-        var command = new Command("bench", "Measure the runtime's frame cost, the physics step and queries, and the grid's AddBlock (headless, no window)");
+        var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
+        var command = new Command("bench", "Measure the runtime, the physics step and queries and the grid's AddBlock headless, or drawn frames with --window");
         command.Options.Add(frames);
+        command.Options.Add(window);
         command.SetAction(parsed =>
         {
-            RuntimeBench.Run(parsed.GetValue(frames), output);
-            PhysicsBench.Run(parsed.GetValue(frames), output);
-            GridBench.Run(output);
-            return 0;
+            if (!parsed.GetValue(window))
+            {
+                RuntimeBench.Run(parsed.GetValue(frames), output);
+                PhysicsBench.Run(parsed.GetValue(frames), output);
+                GridBench.Run(output);
+                return 0;
+            }
+            return CommandLine.WithWindow(error, () =>
+            {
+                WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), output, error);
+                return 0;
+            });
         });
         return command;
     }

@@ -14,7 +14,7 @@ public sealed class SteeringTests : IDisposable
     public void Holding_the_pointer_ramps_speed_up_and_turns_to_the_stick_heading()
     {
         var player = arena.Player;
-        arena.Host.Input.Press();
+        arena.Host.Input.pointerHeld = true;
         arena.Host.RunSeconds(1);
 
         Assert.True(player.press);
@@ -30,9 +30,9 @@ public sealed class SteeringTests : IDisposable
     public void Releasing_coasts_to_a_stop_over_about_a_hundred_steps()
     {
         var player = arena.Player;
-        arena.Host.Input.Press();
+        arena.Host.Input.pointerHeld = true;
         arena.Host.RunSeconds(1);
-        arena.Host.Input.Release();
+        arena.Host.Input.pointerHeld = false;
         arena.Host.RunSeconds(1);
         Assert.False(player.press);
         Assert.InRange(player.vel, 0.4f, 0.6f);
@@ -45,7 +45,7 @@ public sealed class SteeringTests : IDisposable
     {
         var player = arena.Player;
         player.joystick = null;
-        arena.Host.Input.Press();
+        arena.Host.Input.pointerHeld = true;
         arena.Host.RunSeconds(0.5f);
         Assert.True(player.press);
         Assert.Equal(0, player.vel);

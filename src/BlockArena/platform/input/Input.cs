@@ -21,7 +21,10 @@ public sealed class Input
     /// <summary>Pointer position in screen pixels, origin at the bottom left (as viewport and UI points).</summary>
     public Vector2 pointerPosition { get; set; }
 
-    /// <summary>Steering from keys or a gamepad stick, each axis in −1..1; zero when none is pressed.</summary>
+    /// <summary>
+    /// Steering from keys or a gamepad stick, each axis in −1..1; zero when none is pressed. The UI
+    /// feeds it to the joysticks and, while it is not zero, reports the pointer as held.
+    /// </summary>
     public Vector2 steerAxes { get; set; }
 
     /// <summary>Held keys by lower-case name ("w", "a", "s", "d", "space", ...).</summary>

@@ -51,6 +51,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
         Physics = new PhysicsWorld();
         physicsStepper = Physics;
+        Ui = new UiSystem(this);
     }
 
     /// <summary>The runtime created last: singletons of the game reset against it.</summary>
@@ -64,6 +65,9 @@ public sealed class Runtime : IDisposable
     public Settings Settings { get; }
     public IHaptics Haptics { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Canvases, their layout, and the pointer's route to buttons and joysticks.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>Screen size in pixels; the window backend keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -246,7 +250,7 @@ public sealed class Runtime : IDisposable
     // ---- the frame loop -------------------------------------------------------------------
 
     /// <summary>
-    /// One frame. Order: input; clocks; fixed steps (each: before-first-frame calls, fixed-step
+    /// One frame. Order: input (then the UI's clicks and joystick axes); clocks; fixed steps (each: before-first-frame calls, fixed-step
     /// calls, physics step, trigger-enter calls, routines waiting for the fixed step); before-first-frame
     /// calls; per-frame calls; routines due this frame; after-frame calls; removal of destroyed
     /// entities and a finished scene load.
@@ -255,6 +259,7 @@ public sealed class Runtime : IDisposable
     {
         Input.BeginFrame();
         inputSource.Poll(Input);
+        Ui.HandleInput(Input);
 
         var unscaled = Math.Clamp(realDelta, 0, GameTime.MaxFrameTime);
         Time.unscaledDeltaTime = unscaled;

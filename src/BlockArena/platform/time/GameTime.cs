@@ -46,4 +46,7 @@ public sealed class GameTime
     public int vSyncCount { get; set; } = 1;
 
     internal double fixedAccumulator;
+
+    /// <summary>How far the clock is into the next fixed step (0 to 1): the blend factor for drawing bodies between steps.</summary>
+    public float fixedStepFraction => fixedDeltaTime > 0 ? Math.Clamp((float)(fixedAccumulator / fixedDeltaTime), 0f, 1f) : 1f;
 }

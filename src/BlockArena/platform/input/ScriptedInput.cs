@@ -2,46 +2,36 @@ using System.Numerics;
 
 namespace BlockArena.Platform;
 
-/// <summary>Input played by a test: presses and releases land as edges in the next frame.</summary>
+/// <summary>
+/// Input set by a script (tests, benchmarks): say where the pointer is, whether it is held and
+/// which keys are down; the went-down and went-up edges follow from the changes between frames.
+/// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<string> keys = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> released = new(StringComparer.OrdinalIgnoreCase);
-    private bool held;
-    private bool down;
-    private bool up;
+    private bool wasHeld;
 
+    public bool pointerHeld { get; set; }
     public Vector2 pointerPosition { get; set; }
     public Vector2 steerAxes { get; set; }
 
-    public void Press(Vector2? at = null)
+    public void SetKey(string key, bool held)
     {
-        if (at is { } p) pointerPosition = p;
-        held = down = true;
-    }
-
-    public void Release()
-    {
-        held = false;
-        up = true;
-    }
-
-    public void SetKey(string key, bool isHeld)
-    {
-        if (isHeld) keys.Add(key);
+        if (held) keys.Add(key);
         else if (keys.Remove(key)) released.Add(key);
     }
 
     public void Poll(Input input)
     {
-        input.pointerDown = down;
-        input.pointerUp = up;
-        input.pointerHeld = held;
+        input.pointerDown = pointerHeld && !wasHeld;
+        input.pointerUp = !pointerHeld && wasHeld;
+        input.pointerHeld = pointerHeld;
         input.pointerPosition = pointerPosition;
         input.steerAxes = steerAxes;
+        wasHeld = pointerHeld;
         foreach (var key in keys) input.SetKey(key, true);
         foreach (var key in released) input.SetKey(key, false);
         released.Clear();
-        down = up = false;
     }
 }

@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Desktop;
+
+/// <summary>One run of the game in the window: data folder, log, settings, runtime, scene.</summary>
+public sealed class GameSession : IDisposable
+{
+    private GameSession(string? dataDir, TextWriter error, int width, int height, ulong seed)
+    {
+        var folder = DataFolder.Resolve(dataDir);
+        Log = new Log(Path.Combine(folder, Log.FileName), error);
+        Settings = new Settings(Path.Combine(folder, Settings.FileName), Log);
+        try
+        {
+            Window = GameWindow.Open(width, height, Log);
+        }
+        catch
+        {
+            Log.Dispose();
+            throw;
+        }
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            seed = seed,
+            log = Log,
+            settings = Settings,
+            input = Window.Input,
+            haptics = Window.Haptics,
+            scenes = GameScenes.Registry(),
+        });
+    }
+
+    public Log Log { get; }
+    public Settings Settings { get; }
+    public GameWindow Window { get; }
+    public Runtime Runtime { get; }
+
+    /// <summary>Opens the window and loads <paramref name="scene"/>; throws <see cref="NoDisplayException"/> without a display.</summary>
+    public static GameSession Start(string? dataDir, TextWriter error, string scene, int width = 1280, int height = 720, ulong seed = 1)
+    {
+        var session = new GameSession(dataDir, error, width, height, seed);
+        session.Runtime.Scenes.Load(scene);
+        return session;
+    }
+
+    /// <summary>
+    /// Plays until the window is closed (or Ctrl+C / SIGTERM asks), at the frame rate the game asks
+    /// for (60 unless told). Either way the loop ends normally, so settings and log get flushed.
+    /// </summary>
+    public void Play()
+    {
+        var quit = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quit = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
+        var applied = 0;
+        while (!quit && !Window.ShouldClose)
+        {
+            var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
+            if (target != applied) Window.SetTargetFps(applied = target);
+            Window.HandleWindowKeys();
+            Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
+        }
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> of game time at 1/60 s per frame, drawing each frame, and saves the last one.</summary>
+    public Screenshot Capture(float seconds, string pngPath)
+    {
+        Window.SetTargetFps(0);
+        var frames = Math.Max(1, (int)MathF.Round(seconds * 60f));
+        for (var i = 1; i < frames; i++) Window.Frame(Runtime, 1f / 60f);
+        return Window.Frame(Runtime, 1f / 60f, capture: true, pngPath)!;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Window.Dispose();
+        Settings.Save();
+        Log.Flush();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Numerics;
+using BlockArena.Platform;
+using Raylib_cs;
+
+namespace BlockArena.Desktop;
+
+/// <summary>
+/// The one window of the process (raylib allows one): opens it, runs a runtime's frame and draws
+/// the scene, its particles and its UI. Every call must come from the thread that opened it.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "BlockArena";
+
+    private static readonly Platform.Color fallbackSky = new(0.56f, 0.83f, 0.88f);
+
+    private readonly SceneRenderer scene;
+    private readonly ParticleRenderer particles;
+    private readonly UiRenderer ui;
+    private readonly DebugOverlay overlay = new();
+    private readonly List<ParticleEffect> effects = new();
+    private bool disposed;
+
+    private GameWindow(int width, int height, Platform.Log log)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        DisplayGuard.BeginOpening();
+        Raylib.InitWindow(width, height, Title);
+        DisplayGuard.EndOpening();
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        // Escape belongs to the game (menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        scene = new SceneRenderer();
+        particles = new ParticleRenderer();
+        ui = new UiRenderer();
+        if (!ui.Fonts.HasTrueType) log.Line("window: DejaVu Sans not found, labels use raylib's built-in font");
+    }
+
+    /// <summary>Opens the window, or throws <see cref="NoDisplayException"/> when no display can be reached.</summary>
+    public static GameWindow Open(int width, int height, Platform.Log log)
+    {
+        if (!DisplayGuard.Available()) throw new NoDisplayException();
+        DisplayGuard.InstallTraceLog(log);
+        return new GameWindow(width, height, log);
+    }
+
+    public IInputSource Input { get; } = new RaylibInput();
+    public ShakeHaptics Haptics { get; } = new();
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>0 = as fast as possible (screenshots and benchmarks).</summary>
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
+
+    /// <summary>The F3 readout of frame rate, frame time and counts.</summary>
+    public bool ShowDebugOverlay
+    {
+        get => overlay.visible;
+        set => overlay.visible = value;
+    }
+
+    /// <summary>Window keys: F11 fullscreen, F3 the debug overlay.</summary>
+    public void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowDebugOverlay = !ShowDebugOverlay;
+    }
+
+    /// <summary>Runs one frame of <paramref name="runtime"/> and draws it; returns the picture when asked to capture.</summary>
+    public Screenshot? Frame(Runtime runtime, float delta, bool capture = false, string? pngPath = null)
+    {
+        var start = Stopwatch.GetTimestamp();
+        runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Frame(delta);
+        return Draw(runtime, delta, start, capture, pngPath);
+    }
+
+    private Screenshot? Draw(Runtime runtime, float delta, long start, bool capture, string? pngPath)
+    {
+        var camera = Camera.main;
+        var light = FindLight(runtime);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(UiRenderer.ToRaylib(camera?.backgroundColor ?? fallbackSky));
+        if (camera is not null) Draw3D(runtime, camera, light, runtime.Time.deltaTime, Haptics.Advance(delta));
+        ui.Draw(runtime);
+        overlay.Draw(runtime, ui.Fonts, (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds, scene.DrawnMeshes, particles.Count);
+        var shot = capture ? Screenshot.Capture(pngPath) : null;
+        Raylib.EndDrawing();
+        return shot;
+    }
+
+    private void Draw3D(Runtime runtime, Camera camera, Platform.Light? light, float dt, Vector3 shake)
+    {
+        var rotation = camera.transform.rotation;
+        var eye = camera.transform.position + shake;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var size = runtime.ScreenSize;
+        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
+        // BeginMode3D sets up raylib's 3D state; our own matrices then replace its camera.
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMatrices.Projection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrices.View(eye, rotation)));
+        scene.Draw(runtime, eye, forward, light, effects);
+        particles.Update(runtime, effects, dt);
+        particles.Draw(rotation, light);
+        Raylib.EndMode3D();
+    }
+
+    private static Platform.Light? FindLight(Runtime runtime)
+    {
+        var objects = runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].activeInHierarchy && objects[i].GetComponent<Platform.Light>() is { } light) return light;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        ui.Dispose();
+        particles.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>No display could be reached; the window was not opened.</summary>
+public sealed class NoDisplayException() : Exception(DisplayGuard.Message);

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace BlockArena.Platform;
+
+/// <summary>
+/// Lays out every shown canvas against the screen and routes the primary pointer to buttons and
+/// joysticks. Runs in the input phase of each frame, so game code sees this frame's clicks and axes.
+/// Buttons win over joysticks: a press on a button never wakes a joystick.
+/// </summary>
+public sealed class UiSystem
+{
+    private static readonly Comparison<Canvas> drawOrder = static (a, b) =>
+    {
+        var byKind = (a.worldSpace ? 0 : 1).CompareTo(b.worldSpace ? 0 : 1);
+        if (byKind != 0) return byKind;
+        var bySorting = a.sortingOrder.CompareTo(b.sortingOrder);
+        return bySorting != 0 ? bySorting : a.gameObject.id.CompareTo(b.gameObject.id);
+    };
+
+    private readonly Runtime runtime;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly List<UiNode> nodes = new();
+    private Button? pressedButton;
+    private Joystick? activeJoystick;
+
+    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The last layout, in draw order (later on top).</summary>
+    public IReadOnlyList<UiNode> Nodes => nodes;
+
+    internal void Add(Canvas canvas) => canvases.Add(canvas);
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Resolves every shown canvas's rect tree against the current screen size.</summary>
+    public IReadOnlyList<UiNode> Layout()
+    {
+        nodes.Clear();
+        sorted.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndLive) sorted.Add(canvases[i]);
+        sorted.Sort(drawOrder);
+        var screen = new RectangleF(0, 0, runtime.ScreenSize.X, runtime.ScreenSize.Y);
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            var canvas = sorted[i];
+            if (!canvas.worldSpace)
+            {
+                Walk(canvas.gameObject, canvas, screen, 1f, Vector2.Zero);
+                continue;
+            }
+            if (Camera.main is not { } cam) continue;
+            var at = cam.WorldToScreenPoint(canvas.transform.position);
+            if (at.Z <= cam.nearClipPlane) continue;
+            // A world canvas is laid out in its own units around its object, then scaled to pixels at the projected point.
+            var own = canvas.GetComponent<RectTransform>()?.Resolve(default) ?? default;
+            Walk(canvas.gameObject, canvas, own, canvas.pixelsPerUnit, new Vector2(at.X, at.Y));
+        }
+        return nodes;
+    }
+
+    private void Walk(GameObject obj, Canvas canvas, RectangleF parent, float scale, Vector2 origin)
+    {
+        var rect = obj.GetComponent<RectTransform>() is { } rt && obj != canvas.gameObject ? rt.Resolve(parent) : parent;
+        var pixels = new RectangleF(origin.X + rect.x * scale, origin.Y + rect.y * scale, rect.width * scale, rect.height * scale);
+        nodes.Add(new UiNode(obj, canvas, pixels, scale));
+        var kids = obj.transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].gameObject;
+            if (child.activeInHierarchy && !child.MarkedForDestroy) Walk(child, canvas, rect, scale, origin);
+        }
+    }
+
+    /// <summary>The input phase: lays out, then turns this frame's pointer edges into presses, clicks and drags.</summary>
+    internal void HandleInput(Input input)
+    {
+        if (canvases.Count == 0) return;
+        Layout();
+        var point = input.pointerPosition;
+        if (input.pointerDown)
+        {
+            pressedButton = HitButton(point);
+            if (pressedButton is not null) pressedButton.pressed = true;
+            else if (HitJoystick(point) is { } stick)
+            {
+                activeJoystick = stick;
+                stick.Press(point);
+            }
+        }
+
+        if (activeJoystick is { } held && (!held.isActiveAndLive || input.pointerUp || !input.pointerHeld))
+        {
+            held.Release();
+            activeJoystick = null;
+        }
+        activeJoystick?.Drag(point);
+
+        if (pressedButton is { } button && (input.pointerUp || !input.pointerHeld))
+        {
+            button.pressed = false;
+            pressedButton = null;
+            if (button.isActiveAndLive && button.interactable && RectOf(button.gameObject) is { } r && r.Contains(point))
+                button.onClick?.Invoke();
+        }
+
+        SteerFromKeys(input);
+    }
+
+    // Keys or a gamepad stick drive every idle joystick as if its stick were dragged, and count as a held pointer.
+    private void SteerFromKeys(Input input)
+    {
+        var keys = input.steerAxes;
+        var steering = keys != Vector2.Zero;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].gameObject.GetComponent<Joystick>() is not { } stick || stick == activeJoystick) continue;
+            stick.SetKeyAxes(keys);
+        }
+        if (steering && activeJoystick is null) input.pointerHeld = true;
+    }
+
+    private Button? HitButton(Vector2 point)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            if (node.canvas.worldSpace || !node.rect.Contains(point)) continue;
+            if (node.gameObject.GetComponent<Button>() is { interactable: true } button && button.isActiveAndLive) return button;
+        }
+        return null;
+    }
+
+    private Joystick? HitJoystick(Vector2 point)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            if (node.canvas.worldSpace || !node.rect.Contains(point)) continue;
+            if (node.gameObject.GetComponent<Joystick>() is { } stick && stick.isActiveAndLive) return stick;
+        }
+        return null;
+    }
+
+    /// <summary>The laid-out rectangle of an object, or null when it is not on a shown canvas.</summary>
+    public RectangleF? RectOf(GameObject obj)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+            if (nodes[i].gameObject == obj) return nodes[i].rect;
+        return null;
+    }
+}
