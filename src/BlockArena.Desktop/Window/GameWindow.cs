@@ -93,8 +93,8 @@ public sealed class GameWindow : IDisposable
 
     private void Draw3D(Runtime runtime, Camera camera, Platform.Light? light, float dt, Vector3 shake)
     {
-        var rotation = camera.transform.rotation;
-        var eye = camera.transform.position + shake;
+        var (position, rotation) = RenderPoses.DrawPose(camera.transform, runtime.Time.fixedStepFraction);
+        var eye = position + shake;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var size = runtime.ScreenSize;
         var aspect = size.Y > 0 ? size.X / size.Y : 1f;

@@ -14,7 +14,7 @@ public static class ArenaScene
     public const float SpawnRadius = 30f;
 
     public static readonly Quaternion CameraAngle = Rotations.Euler(52, -45, 0);
-    public const float CameraDistance = 24f;
+    public const float CameraDistance = 15f;
     public const float CameraFollowingSpeed = 3f;
     public const float CameraFieldOfView = 45f;
 
@@ -75,6 +75,7 @@ public static class ArenaScene
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = CameraFieldOfView;
         camera.backgroundColor = Palette.Sky;
+        cam.AddComponent<SmoothedPose>();
         var follow = cam.AddComponent<CameraController>();
         follow.distance = CameraDistance;
         follow.followingSpeed = CameraFollowingSpeed;

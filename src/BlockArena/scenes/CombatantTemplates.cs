@@ -39,6 +39,7 @@ public static class CombatantTemplates
         body.freezeRotation = true;
         body.lockToGround = true;
         obj.AddComponent<SphereCollider>().radius = BodyRadius;
+        obj.AddComponent<SmoothedPose>();
 
         var controller = obj.AddComponent<PlayerController>();
         controller.infoBar = bar;

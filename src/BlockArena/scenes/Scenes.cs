@@ -6,11 +6,12 @@ namespace BlockArena.Scenes;
 public static class GameScenes
 {
     public const string Demo = "demo";
-    public const string Arena = "arena";
+    public const string Arena = ArenaScene.Name;
 
-    /// <summary>The scene a plain start opens: the arena once it exists, the demo until then.</summary>
+    /// <summary>The scene a plain start opens.</summary>
     public static string DefaultScene(SceneRegistry registry) => registry.Contains(Arena) ? Arena : Demo;
 
     public static SceneRegistry Registry() => new SceneRegistry()
+        .Add(Arena, ArenaScene.Build)
         .Add(Demo, rt => DemoScene.Build(rt));
 }

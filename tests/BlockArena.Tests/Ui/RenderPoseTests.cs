@@ -36,4 +36,25 @@ public sealed class RenderPoseTests : IDisposable
         Assert.Equal(child.transform.LocalToWorld, RenderPoses.DrawMatrix(child.transform, 1f));
         Assert.Equal(loose!.transform.LocalToWorld, RenderPoses.DrawMatrix(loose.transform, 0.5f));
     }
+
+    [Fact]
+    public void The_drawn_matrix_places_points_as_the_transform_does()
+    {
+        GameObject? child = null;
+        host.Build(rt =>
+        {
+            var parent = rt.CreateObject("parent");
+            parent.transform.SetPositionAndRotation(new Vector3(4, 1, -2), Rotations.Euler(0, 30, 0));
+            parent.transform.localScale = new Vector3(2, 2, 2);
+            child = parent.CreateChild("child", new Vector3(1, 0, 0.5f));
+            child.transform.localRotation = Rotations.Euler(10, -45, 20);
+            child.transform.localScale = new Vector3(1, 0.5f, 3);
+        });
+        var drawn = RenderPoses.DrawMatrix(child!.transform, 1f);
+        foreach (var local in new[] { Vector3.Zero, Vector3.UnitX, new Vector3(0.5f, -0.5f, 0.5f), new Vector3(-1, 2, 3) })
+        {
+            var expected = child.transform.TransformPoint(local);
+            Assert.True(Vector3.Distance(expected, Vector3.Transform(local, drawn)) < 1e-4f, $"{local}");
+        }
+    }
 }

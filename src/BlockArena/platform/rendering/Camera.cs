@@ -28,9 +28,12 @@ public sealed class Camera : Component
     }
 
     /// <summary>World point to viewport; z is the depth along the view axis (negative behind the camera).</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 WorldToViewportPoint(Vector3 world) => WorldToViewportPoint(world, transform.position, transform.rotation);
+
+    /// <summary>As seen from the camera standing at <paramref name="eye"/> turned by <paramref name="rotation"/> (a drawn pose).</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world, Vector3 eye, Quaternion rotation)
     {
-        var local = Vector3.Transform(world - transform.position, Quaternion.Inverse(transform.rotation));
+        var local = Vector3.Transform(world - eye, Quaternion.Inverse(rotation));
         var size = screenSize;
         var aspect = size.Y > 0 ? size.X / size.Y : 1f;
         var tanHalf = MathF.Tan(fieldOfView * 0.5f * Angles.Deg2Rad);

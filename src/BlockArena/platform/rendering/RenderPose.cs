@@ -29,8 +29,7 @@ public static class RenderPoses
         for (var t = transform; t is not null; t = t.parent)
         {
             if (t.gameObject.GetComponent<IRenderPose>() is not { } body) continue;
-            var position = Vector3.Lerp(body.previousPosition, t.position, fraction);
-            var rotation = Quaternion.Slerp(body.previousRotation, t.rotation, fraction);
+            var (position, rotation) = Blend(t, body, fraction);
             // Undo the body's current pose and apply the blended one, keeping everything below it rigid.
             var current = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
             Matrix4x4.Invert(current, out var undo);
@@ -38,4 +37,13 @@ public static class RenderPoses
         }
         return world;
     }
+
+    /// <summary>The drawn position and rotation of an object: blended if it has an <see cref="IRenderPose"/>.</summary>
+    public static (Vector3 position, Quaternion rotation) DrawPose(Transform transform, float fraction) =>
+        fraction < 1f && transform.gameObject.GetComponent<IRenderPose>() is { } pose
+            ? Blend(transform, pose, fraction)
+            : (transform.position, transform.rotation);
+
+    private static (Vector3, Quaternion) Blend(Transform t, IRenderPose pose, float fraction) =>
+        (Vector3.Lerp(pose.previousPosition, t.position, fraction), Quaternion.Slerp(pose.previousRotation, t.rotation, fraction));
 }

@@ -160,7 +160,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        var local = Compose(localScl, localRot, localPos);
         if (parent is null)
         {
             worldPosition = localPos;
@@ -177,6 +177,17 @@ public sealed class Transform
             worldMatrix = local * parent.worldMatrix;
         }
         worldDirty = false;
+    }
+
+    // Scale × rotation × translation, written out: refreshes run for thousands of blocks a frame.
+    private static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 translation)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.Translation = translation;
+        return m;
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(

@@ -51,7 +51,11 @@ public sealed class UiSystem
                 continue;
             }
             if (Camera.main is not { } cam) continue;
-            var at = cam.WorldToScreenPoint(canvas.transform.position);
+            // Drawn where the 3-D scene draws its object: both blend between fixed steps.
+            var fraction = runtime.Time.fixedStepFraction;
+            var (eye, look) = RenderPoses.DrawPose(cam.transform, fraction);
+            var anchor = RenderPoses.DrawMatrix(canvas.transform, fraction).Translation;
+            var at = cam.ViewportToScreenPoint(cam.WorldToViewportPoint(anchor, eye, look));
             if (at.Z <= cam.nearClipPlane) continue;
             // A world canvas is laid out in its own units around its object, then scaled to pixels at the projected point.
             var own = canvas.GetComponent<RectTransform>()?.Resolve(default) ?? default;
