@@ -16,7 +16,7 @@ public static class ArenaScene
     public static readonly Quaternion CameraAngle = Rotations.Euler(52, -45, 0);
     public const float CameraDistance = 15f;
     public const float CameraFollowingSpeed = 3f;
-    public const float CameraFieldOfView = 45f;
+    public const float CameraFieldOfView = 35f;
 
     public static void Build(Runtime runtime)
     {

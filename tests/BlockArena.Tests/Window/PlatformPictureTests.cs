@@ -1,0 +1,65 @@
+using BlockArena.Blocks;
+using BlockArena.Match;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class PlatformPictureTests(WindowFixture fixture)
+{
+    // The main block is a machine gun: three more fill the first square and merge into an upgrade.
+    private static readonly BlockType[] Pickups =
+    [
+        BlockType.Machingun, BlockType.Machingun, BlockType.Machingun,
+        BlockType.Sniper, BlockType.Rocket, BlockType.Health, BlockType.Speed,
+        BlockType.Rocket, BlockType.Sniper, BlockType.Health, BlockType.Speed,
+        BlockType.Sniper, BlockType.Rocket, BlockType.Sniper, BlockType.Health,
+    ];
+
+    // The lit tiles of the player's colour; the darker sea and the paler safe water fall outside.
+    private static bool PlayerBlue((byte r, byte g, byte b) p) => p.r is >= 65 and <= 110 && p.g is > 150 and < 200 && p.b > 235;
+
+    [WindowFact]
+    public void A_sixteen_block_platform_with_an_upgraded_tower_reads_from_the_game_camera()
+    {
+        var (shot, cells, upgraded) = fixture.Run(window =>
+        {
+            using var rt = new Runtime(new RuntimeOptions { seed = 5, scenes = GameScenes.Registry() });
+            rt.Scenes.Load(ArenaScene.Name);
+            Run(window, rt, 2.2f);
+            var player = GameManager.instance!.player!;
+            // Only the blocks handed over below may join: clear the arena's own free blocks.
+            foreach (var free in GameManager.instance.emptyes) rt.Destroy(free.gameObject);
+            foreach (var type in Pickups)
+            {
+                var block = rt.Instantiate<Block>(ArenaBlocks.Block, player.transform.position + new System.Numerics.Vector3(6, 0, 6), System.Numerics.Quaternion.Identity);
+                block.empty = true;
+                block.blockType = type;
+                block.Setup();
+                Block? picker = null;
+                for (var i = 0; i < 300 && (picker = Ready(player)) is null; i++) window.Frame(rt, 1 / 60f);
+                picker!.PickUp(block.GetComponent<Collider>()!);
+                Run(window, rt, 0.1f);
+            }
+            Run(window, rt, 2.5f);
+            var s = window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("platform16"))!;
+            return (s, player.conntectedBlocks.Sum(b => b.size * b.size), player.conntectedBlocks.Count(b => b.spawnPlatform_UPGRADE.Exists()));
+        });
+
+        Assert.Equal(16, cells);
+        Assert.True(upgraded >= 1);
+        var (centre, count) = shot.Centroid(PlayerBlue);
+        Assert.True(count > 3000, $"{count} platform-coloured pixels");
+        Assert.InRange(centre.X, WindowFixture.Width * 0.3f, WindowFixture.Width * 0.7f);
+        Assert.InRange(centre.Y, WindowFixture.Height * 0.25f, WindowFixture.Height * 0.75f);
+    }
+
+    private static Block? Ready(BlockArena.Combatants.PlayerController player) =>
+        player.conntectedBlocks.FirstOrDefault(b => b.Exists() && b.isConnected && !b.notConnetctTime);
+
+    private static void Run(BlockArena.Desktop.GameWindow window, Runtime rt, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1 / 60f) window.Frame(rt, 1 / 60f);
+    }
+}
