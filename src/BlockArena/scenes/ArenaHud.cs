@@ -49,7 +49,7 @@ public static class ArenaHud
 
     private static void BuildDangerPanel(GameObject canvas, GameManager match)
     {
-        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -150), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
+        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -126), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
         Ui.Label(panel, "Title", "DANGER ZONE", 30, Color.White, new Vector2(440, 36), new Vector2(0, 12)).bold = true;
         Ui.Label(panel, "Hint", "get back inside the circle!", 17, Color.White, new Vector2(440, 22), new Vector2(0, -18));
         panel.AddComponent<Animator>().animation = new PopPanelAnimation();

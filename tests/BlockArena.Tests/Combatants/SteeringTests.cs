@@ -27,6 +27,22 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
+    public void Steering_keys_press_and_release_like_the_stick()
+    {
+        var player = arena.Player;
+        arena.Host.Input.steerAxes = new Vector2(1, 0);
+        arena.Host.RunSeconds(1);
+        Assert.True(player.press);
+        // Stick right reads heading 90: the platform turns to 45°.
+        Assert.True(Rotations.Angle(player.root!.rotation, Rotations.Euler(0, 45, 0)) < 1f);
+        Assert.True(player.vel > 0.9f);
+
+        arena.Host.Input.steerAxes = Vector2.Zero;
+        arena.Host.RunFrames(1);
+        Assert.False(player.press);
+    }
+
+    [Fact]
     public void Releasing_coasts_to_a_stop_over_about_a_hundred_steps()
     {
         var player = arena.Player;

@@ -124,11 +124,29 @@ public sealed class PointerTests : IDisposable
         Assert.True(stick.held);
         Assert.False(stick.visible);
         Assert.True(runtime.Input.pointerHeld);
+        Assert.True(runtime.Input.pointerDown);
+        Assert.Equal(0, clicks);
+
+        Frame(false, Vector2.Zero);
+        Assert.False(runtime.Input.pointerDown);
 
         pointer.steerAxes = Vector2.Zero;
         Frame(false, Vector2.Zero);
         Assert.Equal((0f, 0f), (stick.Horizontal, stick.Vertical));
         Assert.False(runtime.Input.pointerHeld);
+        Assert.True(runtime.Input.pointerUp);
+    }
+
+    [Fact]
+    public void Letting_go_of_the_pointer_while_steering_by_keys_is_no_release()
+    {
+        Frame(true, new Vector2(400, 400));
+        pointer.steerAxes = new Vector2(1, 0);
+        Frame(true, new Vector2(400, 400));
+        Frame(false, new Vector2(400, 400));
+        Assert.False(runtime.Input.pointerUp);
+        Assert.True(runtime.Input.pointerHeld);
+        Assert.Equal(1, stick.Horizontal);
     }
 
     [Fact]

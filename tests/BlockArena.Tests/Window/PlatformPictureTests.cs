@@ -17,9 +17,6 @@ public sealed class PlatformPictureTests(WindowFixture fixture)
         BlockType.Sniper, BlockType.Rocket, BlockType.Sniper, BlockType.Health,
     ];
 
-    // The lit tiles of the player's colour; the darker sea and the paler safe water fall outside.
-    private static bool PlayerBlue((byte r, byte g, byte b) p) => p.r is >= 65 and <= 110 && p.g is > 150 and < 200 && p.b > 235;
-
     [WindowFact]
     public void A_sixteen_block_platform_with_an_upgraded_tower_reads_from_the_game_camera()
     {
@@ -49,7 +46,7 @@ public sealed class PlatformPictureTests(WindowFixture fixture)
 
         Assert.Equal(16, cells);
         Assert.True(upgraded >= 1);
-        var (centre, count) = shot.Centroid(PlayerBlue);
+        var (centre, count) = shot.Centroid(ArenaPixels.PlayerTile);
         Assert.True(count > 3000, $"{count} platform-coloured pixels");
         Assert.InRange(centre.X, WindowFixture.Width * 0.3f, WindowFixture.Width * 0.7f);
         Assert.InRange(centre.Y, WindowFixture.Height * 0.25f, WindowFixture.Height * 0.75f);

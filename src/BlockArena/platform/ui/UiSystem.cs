@@ -23,6 +23,7 @@ public sealed class UiSystem
     private readonly List<UiNode> nodes = new();
     private Button? pressedButton;
     private Joystick? activeJoystick;
+    private bool wasHeld;
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
@@ -80,7 +81,6 @@ public sealed class UiSystem
     /// <summary>The input phase: lays out, then turns this frame's pointer edges into presses, clicks and drags.</summary>
     internal void HandleInput(Input input)
     {
-        if (canvases.Count == 0) return;
         Layout();
         var point = input.pointerPosition;
         if (input.pointerDown)
@@ -112,17 +112,22 @@ public sealed class UiSystem
         SteerFromKeys(input);
     }
 
-    // Keys or a gamepad stick drive every idle joystick as if its stick were dragged, and count as a held pointer.
+    // Keys or a gamepad stick drive every idle joystick as if its stick were dragged, and count as a held
+    // pointer: game code that waits for a press sees it go down when steering starts and up when both end.
+    // Buttons and joysticks were served from the real pointer above, so these edges never click anything.
     private void SteerFromKeys(Input input)
     {
         var keys = input.steerAxes;
-        var steering = keys != Vector2.Zero;
         for (var i = 0; i < nodes.Count; i++)
         {
             if (nodes[i].gameObject.GetComponent<Joystick>() is not { } stick || stick == activeJoystick) continue;
             stick.SetKeyAxes(keys);
         }
-        if (steering && activeJoystick is null) input.pointerHeld = true;
+        var held = input.pointerHeld || keys != Vector2.Zero;
+        input.pointerHeld = held;
+        input.pointerDown = held && !wasHeld;
+        input.pointerUp = !held && wasHeld;
+        wasHeld = held;
     }
 
     private Button? HitButton(Vector2 point)
