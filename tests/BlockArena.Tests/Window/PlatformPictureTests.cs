@@ -1,4 +1,7 @@
+using System.Numerics;
 using BlockArena.Blocks;
+using BlockArena.Combatants;
+using BlockArena.Desktop;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
@@ -30,7 +33,7 @@ public sealed class PlatformPictureTests(WindowFixture fixture)
             foreach (var free in GameManager.instance.emptyes) rt.Destroy(free.gameObject);
             foreach (var type in Pickups)
             {
-                var block = rt.Instantiate<Block>(ArenaBlocks.Block, player.transform.position + new System.Numerics.Vector3(6, 0, 6), System.Numerics.Quaternion.Identity);
+                var block = rt.Instantiate<Block>(ArenaBlocks.Block, player.transform.position + new Vector3(6, 0, 6), Quaternion.Identity);
                 block.empty = true;
                 block.blockType = type;
                 block.Setup();
@@ -52,10 +55,10 @@ public sealed class PlatformPictureTests(WindowFixture fixture)
         Assert.InRange(centre.Y, WindowFixture.Height * 0.25f, WindowFixture.Height * 0.75f);
     }
 
-    private static Block? Ready(BlockArena.Combatants.PlayerController player) =>
+    private static Block? Ready(PlayerController player) =>
         player.conntectedBlocks.FirstOrDefault(b => b.Exists() && b.isConnected && !b.notConnetctTime);
 
-    private static void Run(BlockArena.Desktop.GameWindow window, Runtime rt, float seconds)
+    private static void Run(GameWindow window, Runtime rt, float seconds)
     {
         for (var t = 0f; t < seconds; t += 1 / 60f) window.Frame(rt, 1 / 60f);
     }
