@@ -34,13 +34,9 @@ public static class GridBench
         GridManager grid = null!;
         host.Build(rt =>
         {
-            var combatant = rt.CreateObject("Enemy");
-            var owner = combatant.AddComponent<PlayerController>();
+            var owner = rt.CreateObject("Enemy").AddComponent<PlayerController>();
             owner.ENEMY = true;
-            var gridObject = combatant.CreateChild("root").CreateChild("Grid");
-            owner.mainBlock = rt.Instantiate<Block>(blockTemplate, Vector3.Zero, Quaternion.Identity, gridObject.transform);
-            grid = gridObject.AddComponent<GridManager>();
-            gridObject.AddComponent<Pivot>();
+            grid = CombatantPlatform.Assemble(owner, blockTemplate);
             owner.Setup();
         });
         host.RunFrames(1);
@@ -48,10 +44,7 @@ public static class GridBench
         long allocated = 0;
         for (var k = 1; k < PlatformBlocks; k++)
         {
-            var block = host.Runtime.Instantiate<Block>(blockTemplate, new Vector3(0, 0, 5), Quaternion.Identity);
-            block.empty = true;
-            block.blockType = (BlockType)host.Runtime.Random.Range(0, 5);
-            block.Setup();
+            var block = FreeBlocks.Create(host.Runtime, blockTemplate, new Vector3(0, 0, 5), (BlockType)host.Runtime.Random.Range(0, 5), match: null);
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();

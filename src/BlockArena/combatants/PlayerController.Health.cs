@@ -68,11 +68,7 @@ public sealed partial class PlayerController
         {
             var dx = Random.Range(-4, 4);
             var dz = Random.Range(-4, 4);
-            var block = runtime.Instantiate<Block>(platform, new Vector3(here.X + dx, 0, here.Z + dz), Quaternion.Identity);
-            block.empty = true;
-            block.blockType = (BlockType)Random.Range(0, 4);
-            block.Setup();
-            manager?.emptyes.Add(block);
+            FreeBlocks.Create(runtime, platform, new Vector3(here.X + dx, 0, here.Z + dz), (BlockType)Random.Range(0, 4), manager);
         }
 
         if (ExplosionVFX is not null)

@@ -25,11 +25,7 @@ public static class ArenaBlocks
             {
                 var angle = (i + 0.5f * placed) * 360f / count;
                 var at = Rotations.Forward(Rotations.Euler(0, angle, 0)) * radius;
-                var block = runtime.Instantiate<Block>(Block, at, System.Numerics.Quaternion.Identity);
-                block.empty = true;
-                block.blockType = types[placed % types.Length];
-                block.Setup();
-                match.emptyes.Add(block);
+                FreeBlocks.Create(runtime, Block, at, types[placed % types.Length], match);
                 placed++;
             }
         }

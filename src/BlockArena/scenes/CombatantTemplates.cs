@@ -45,13 +45,7 @@ public static class CombatantTemplates
         controller.infoBar = bar;
         controller.platform = ArenaBlocks.Block;
 
-        var platformRoot = obj.CreateChild("root");
-        controller.root = platformRoot.transform;
-        var grid = platformRoot.CreateChild("Grid");
-        controller.mainBlock = obj.runtime.Instantiate<Block>(ArenaBlocks.Block, grid.transform.position, Quaternion.Identity, grid.transform);
-        controller.mainBlock.gameObject.name = "(0,0)";
-        grid.AddComponent<GridManager>();
-        grid.AddComponent<Pivot>();
+        CombatantPlatform.Assemble(controller, ArenaBlocks.Block);
 
         AddRing(obj);
         return controller;

@@ -42,13 +42,9 @@ public sealed class PlatformFixture : IDisposable
             Owner.infoBar = InfoBarTemplate();
             combatant.AddComponent<SphereCollider>();
             Ring = combatant.CreateChild("Ring").AddComponent<Ring>();
-            var root = combatant.CreateChild("root");
-            Owner.root = root.transform;
-            var gridObject = root.CreateChild("Grid");
-            MainBlock = rt.Instantiate<Block>(BlockTemplate, Vector3.Zero, Quaternion.Identity, gridObject.transform);
-            Owner.mainBlock = MainBlock;
-            Grid = gridObject.AddComponent<GridManager>();
-            Pivot = gridObject.AddComponent<Pivot>();
+            Grid = CombatantPlatform.Assemble(Owner, BlockTemplate);
+            MainBlock = Owner.mainBlock!;
+            Pivot = Grid.GetComponent<Pivot>()!;
         });
         // The player sets itself up before its first frame; an opponent is set up by its spawner.
         if (enemy) Owner.Setup();
@@ -73,11 +69,7 @@ public sealed class PlatformFixture : IDisposable
     /// <summary>A free block lying in the arena, its module built.</summary>
     public Block FreeBlock(BlockType type)
     {
-        var block = Host.Runtime.Instantiate<Block>(BlockTemplate, new Vector3(3, 0, 3), Quaternion.Identity);
-        block.empty = true;
-        block.blockType = type;
-        block.Setup();
-        return block;
+        return FreeBlocks.Create(Host.Runtime, BlockTemplate, new Vector3(3, 0, 3), type, match: null);
     }
 
     /// <summary>Hands a new free block straight to the grid, as the pick-up does first.</summary>

@@ -18,11 +18,7 @@ public sealed class PickUpPlayTests : IDisposable
         arena.Host.RunSeconds(2.1f);
         var player = arena.Player;
         var beside = player.mainBlock!.transform.position + new Vector3(1.05f, 0, 0);
-        var block = arena.Host.Runtime.Instantiate<Block>(ArenaBlocks.Block, beside, Quaternion.Identity);
-        block.empty = true;
-        block.blockType = BlockType.Sniper;
-        block.Setup();
-        arena.Match.emptyes.Add(block);
+        var block = FreeBlocks.Create(arena.Host.Runtime, ArenaBlocks.Block, beside, BlockType.Sniper, arena.Match);
 
         arena.Host.RunSeconds(0.2f);
 
