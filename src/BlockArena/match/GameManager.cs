@@ -99,6 +99,7 @@ public sealed partial class GameManager : Component
         killZonePanel?.SetActive(false);
         ScaleZone();
         StartRoutine(StartDelay());
+        StartRoutine(PeriodicSpawn());
     }
 
     private IEnumerator<Wait> StartDelay()
@@ -106,6 +107,7 @@ public sealed partial class GameManager : Component
         yield return Wait.Seconds(0.5f);
         var settings = runtime.Settings;
         levelCount = settings.HasKey(LevelCountKey) ? settings.GetInt(LevelCountKey) : 1;
+        EmptySpawn(false);
         EnemySpawn();
         start = true;
     }

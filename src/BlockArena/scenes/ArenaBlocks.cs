@@ -1,10 +1,9 @@
-using BlockArena.Blocks;
-using BlockArena.Match;
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Scenes;
 
-/// <summary>The arena's blocks: one template for free blocks and platforms' main blocks alike.</summary>
+/// <summary>The arena's blocks: main blocks of platforms and the free blocks the match spawns.</summary>
 public static class ArenaBlocks
 {
     /// <summary>Share of the way to its cell a block glides per second.</summary>
@@ -14,20 +13,10 @@ public static class ArenaBlocks
 
     public static readonly Template Block = BlockTemplates.Create(ConnectionSpeed, Palette.FreeBlock, Modules, InfoBarTemplates.FreeBlock);
 
-    /// <summary>Free blocks laid out by hand in two rings, a mix of every type.</summary>
-    public static void PlaceFreeBlocks(Runtime runtime, GameManager match)
+    /// <summary>A free block: the block with its info panel, marked for the off-screen indicators.</summary>
+    public static readonly Template Empty = new("empty", root =>
     {
-        var types = Enum.GetValues<BlockType>();
-        var placed = 0;
-        foreach (var (radius, count) in new[] { (7f, 8), (13f, 14) })
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var angle = (i + 0.5f * placed) * 360f / count;
-                var at = Rotations.Forward(Rotations.Euler(0, angle, 0)) * radius;
-                FreeBlocks.Create(runtime, Block, at, types[placed % types.Length], match);
-                placed++;
-            }
-        }
-    }
+        BlockTemplates.Build(root, ConnectionSpeed, Palette.FreeBlock, Modules, InfoBarTemplates.FreeBlock);
+        root.AddComponent<AddTargetInticatorCanvas>();
+    });
 }

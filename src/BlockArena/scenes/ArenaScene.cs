@@ -27,7 +27,8 @@ public static class ArenaScene
         match.spawnRadius = SpawnRadius;
         match.minSpawnRadius = 20;
         match.playerColor = Palette.Player;
-        match.empty = ArenaBlocks.Block;
+        match.empty = ArenaBlocks.Empty;
+        ArenaSpawning.Apply(match);
 
         BuildWorld(runtime, match);
         ArenaHud.Build(runtime, match);
@@ -42,7 +43,6 @@ public static class ArenaScene
         var camera = BuildCamera(runtime);
         var player = runtime.Instantiate(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
         camera.target = player.transform;
-        ArenaBlocks.PlaceFreeBlocks(runtime, match);
     }
 
     private static void BuildWorld(Runtime runtime, GameManager match)

@@ -14,16 +14,18 @@ public static class BlockTemplates
 
     /// <summary>A one-cell block that builds its module from <paramref name="modules"/> once set up.</summary>
     public static Template Create(float connectionSpeed, Color emptyColor, ModuleSet modules, Template? infoBar, string name = "Block") =>
-        new(name, root =>
-        {
-            var trigger = root.AddComponent<BoxCollider>();
-            trigger.isTrigger = true;
-            trigger.size = TriggerSize;
-            trigger.center = TriggerCentre;
-            var block = root.AddComponent<Block>();
-            block.connectionSpeed = connectionSpeed;
-            block.emptyColor = emptyColor;
-            block.infoBar = infoBar;
-            modules.AssignTo(block);
-        });
+        new(name, root => Build(root, connectionSpeed, emptyColor, modules, infoBar));
+
+    public static void Build(GameObject root, float connectionSpeed, Color emptyColor, ModuleSet modules, Template? infoBar)
+    {
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = TriggerSize;
+        trigger.center = TriggerCentre;
+        var block = root.AddComponent<Block>();
+        block.connectionSpeed = connectionSpeed;
+        block.emptyColor = emptyColor;
+        block.infoBar = infoBar;
+        modules.AssignTo(block);
+    }
 }

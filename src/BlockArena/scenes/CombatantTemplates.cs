@@ -43,7 +43,8 @@ public static class CombatantTemplates
 
         var controller = obj.AddComponent<PlayerController>();
         controller.infoBar = bar;
-        controller.platform = ArenaBlocks.Block;
+        controller.platform = ArenaBlocks.Empty;
+        controller.ExplosionVFX = WeaponEffects.PlatformExplosion;
 
         CombatantPlatform.Assemble(controller, ArenaBlocks.Block);
 

@@ -1,22 +1,43 @@
+using System.Numerics;
 using BlockArena.Blocks;
+using BlockArena.Combatants;
 using BlockArena.Platform;
 
 namespace BlockArena.Weapons;
 
 /// <summary>
-/// The behaviour of a tower module. It registers itself on its block half a second after start-up
-/// and works only while <see cref="active"/>, which it becomes once its block has an owner.
+/// The behaviour of a tower module: every half second it looks for the nearest hostile combatant
+/// in range, follows it with its head and fires at a fixed cadence; without a target the head
+/// wanders between random headings. It works only while <see cref="active"/>, which it becomes
+/// once its block has an owner.
 /// </summary>
 public sealed class TurretAI : Component
 {
     public const string ActiveParameter = "active";
     public const string FireTrigger = "Fire";
     private const float RegisterDelay = 0.5f;
+    private const float FirstSearch = 1f;
+    private const float SearchPeriod = 0.5f;
+    private const float IdleTurnShare = 0.2f;
+
+    public GameObject? currentTarget;
 
     /// <summary>The rotating head; aiming turns this transform.</summary>
     public Transform? turreyHead;
 
+    public float attackDist = 10;
+    public float attackDamage;
+    public float shootCoolDown;
+    private float timer;
+
+    /// <summary>Head turn rate while following, degrees per second.</summary>
+    public float loockSpeed;
+
     public bool active;
+
+    /// <summary>World heading (Euler degrees) the idle head turns to.</summary>
+    public Vector3 randomRot;
+
     public Animator? animator;
     public TurretType turretType = TurretType.Single;
     public Transform? muzzleMain;
@@ -24,11 +45,20 @@ public sealed class TurretAI : Component
     /// <summary>Second barrel end, fired by <see cref="TurretType.Dual"/> towers.</summary>
     public Transform? muzzleSub;
 
+    public Template? muzzleEff;
+    public Template? bullet;
+    private Transform? lockOnPos;
     private Block? block;
+    private PlayerController? player;
+
+    private readonly List<Collider> found = new();
+    private ObjectPool? pool;
 
     protected override void OnStart()
     {
+        InvokeRepeating(ChackForTarget, FirstSearch, SearchPeriod);
         active = false;
+        randomRot = new Vector3(0, Random.Range(0, 359), 0);
         StartRoutine(StartDelay());
     }
 
@@ -36,7 +66,7 @@ public sealed class TurretAI : Component
     public void SwitchOn()
     {
         active = true;
-        animator?.SetBool(ActiveParameter, true);
+        if (animator.Exists()) animator!.SetBool(ActiveParameter, true);
     }
 
     private IEnumerator<Wait> StartDelay()
@@ -44,7 +74,126 @@ public sealed class TurretAI : Component
         yield return Wait.Seconds(RegisterDelay);
         block = GetComponentInParent<Block>();
         if (block is null) yield break;
+        player = block.player;
         block.turret = this;
         if (block.player.Exists()) SwitchOn();
+    }
+
+    /// <summary>
+    /// The target search: the nearest combatant in range that this tower's owner may shoot. A
+    /// search that finds none keeps the old target; ties go to the first in query order.
+    /// </summary>
+    public void ChackForTarget()
+    {
+        if (!active) return;
+        if (player.Exists()) active = !player!.stopped;
+        else player = block.Exists() ? block!.player : null;
+
+        runtime.Physics.OverlapSphere(transform.position, attackDist, found);
+        var best = float.PositiveInfinity;
+        var here = transform.position;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var candidate = found[i].gameObject;
+            if (!IsHostile(candidate)) continue;
+            var d = Vector3.Distance(here, candidate.transform.position);
+            if (d < best)
+            {
+                currentTarget = candidate;
+                best = d;
+            }
+        }
+    }
+
+    /// <summary>A player tower shoots opponents only; an opponent's tower the player and every opponent but its owner.</summary>
+    private bool IsHostile(GameObject candidate)
+    {
+        if (candidate.CompareTag(PlayerController.PlayerTag)) return player.Exists() && player!.ENEMY;
+        return candidate.CompareTag(PlayerController.EnemyTag) && !(player.Exists() && candidate == player!.gameObject);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!active) return;
+        if (currentTarget.Exists())
+        {
+            FollowTarget();
+            if (Vector3.Distance(transform.position, currentTarget!.transform.position) > attackDist) currentTarget = null;
+        }
+        else
+        {
+            IdleRitate();
+        }
+
+        timer += Time.deltaTime;
+        if (timer >= shootCoolDown && currentTarget.Exists())
+        {
+            timer = 0;
+            if (animator.Exists()) animator!.SetTrigger(FireTrigger);
+            Shoot(currentTarget!);
+        }
+    }
+
+    /// <summary>Turns the head towards the current target for one frame: at once for a single barrel, at the look speed otherwise.</summary>
+    public void FollowTarget()
+    {
+        if (turreyHead is null || !currentTarget.Exists()) return;
+        var to = currentTarget!.transform.position - turreyHead.position;
+        var dir = new Vector3(to.X, 0, to.Z);
+        if (dir.LengthSquared() < 1e-10f) return;
+        var look = Rotations.LookRotation(dir);
+        turreyHead.rotation = turretType == TurretType.Single
+            ? look
+            : Rotations.RotateTowards(turreyHead.rotation, look, loockSpeed * Time.deltaTime);
+    }
+
+    /// <summary>Turns the idle head towards its heading at a fifth of the look speed; once there, picks a new whole-degree heading.</summary>
+    public void IdleRitate()
+    {
+        if (turreyHead is null) return;
+        var goal = Rotations.Euler(randomRot);
+        if (!Rotations.ApproximatelyEqual(turreyHead.rotation, goal))
+            turreyHead.rotation = Rotations.RotateTowards(turreyHead.rotation, goal, loockSpeed * Time.deltaTime * IdleTurnShare);
+        else
+            randomRot = new Vector3(0, Random.Range(0, 359), 0);
+    }
+
+    /// <summary>Fires once at the current target, for animations that time the shot themselves.</summary>
+    public void ShootTrigger()
+    {
+        if (currentTarget.Exists()) Shoot(currentTarget!);
+    }
+
+    /// <summary>Fires once: a flash and a shot at each barrel the tower's type uses.</summary>
+    public void Shoot(GameObject target)
+    {
+        if (muzzleMain is null) return;
+        if (turretType == TurretType.Catapult)
+        {
+            lockOnPos = target.transform;
+            Fire(muzzleMain, lockOnPos);
+            return;
+        }
+        if (!currentTarget.Exists()) return;
+        var aim = currentTarget!.transform;
+        Fire(muzzleMain, aim);
+        if (turretType == TurretType.Dual && muzzleSub is not null) Fire(muzzleSub, aim);
+    }
+
+    private void Fire(Transform muzzle, Transform aim)
+    {
+        pool ??= new ObjectPool(transform);
+        var at = muzzle.position;
+        var turn = muzzle.rotation;
+        if (muzzleEff is not null) pool.Take(muzzleEff, at, turn);
+        if (bullet is null) return;
+        var shot = pool.Take(bullet, at, turn).GetComponent<Projectile>();
+        if (shot is null) return;
+        shot.target = aim;
+        if (block.Exists() && block!.player.Exists()) shot.blockColor = block.player!.myColor;
+        shot.Enemy = block.Exists() && block!.Enemy;
+        shot.damage = attackDamage;
+        shot.controller = player;
+        shot.Launch();
     }
 }

@@ -53,12 +53,18 @@ internal sealed class TowerBuilder
     /// <summary>Moves with the recoil like a barrel (a rocket pod's rack).</summary>
     public void Recoils(GameObject part) => barrels.Add(part.transform);
 
-    public TurretAI Finish(TurretType type, float liftHeight, float recoilDistance)
+    public TurretAI Finish(TowerWeapon weapon, float liftHeight, float recoilDistance)
     {
         var animator = root.AddComponent<Animator>();
         animator.animation = new TowerAnimation(lift.transform, barrels.ToArray(), liftHeight * scale, recoilDistance * scale);
         var turret = root.AddComponent<TurretAI>();
-        turret.turretType = type;
+        turret.turretType = weapon.turretType;
+        turret.attackDist = weapon.attackDist;
+        turret.attackDamage = weapon.attackDamage;
+        turret.shootCoolDown = weapon.shootCoolDown;
+        turret.loockSpeed = weapon.loockSpeed;
+        turret.bullet = weapon.bullet;
+        turret.muzzleEff = weapon.muzzleEff;
         turret.turreyHead = Head.transform;
         turret.animator = animator;
         turret.muzzleMain = muzzles[0];

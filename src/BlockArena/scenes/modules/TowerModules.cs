@@ -1,7 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Platform;
-using BlockArena.Weapons;
 
 namespace BlockArena.Scenes;
 
@@ -41,7 +40,7 @@ public static class TowerModules
             tower.HeadPart("Stripe_left", MeshShape.Cube, accent, new Vector3(-0.325f, 0.12f, -0.04f), new Vector3(0.01f, 0.04f, 0.26f));
             tower.HeadPart("Stripe_right", MeshShape.Cube, accent, new Vector3(0.325f, 0.12f, -0.04f), new Vector3(0.01f, 0.04f, 0.26f));
         }
-        tower.Finish(TurretType.Dual, liftHeight: 0.08f, recoilDistance: 0.05f);
+        tower.Finish(upgraded ? TowerWeapons.MachineGunUpgrade : TowerWeapons.MachineGun, liftHeight: 0.08f, recoilDistance: 0.05f);
     }
 
     private static void BuildSniper(GameObject root, ModulePalette paint, bool upgraded)
@@ -62,7 +61,7 @@ public static class TowerModules
             tower.HeadPart("Muzzle_brake", MeshShape.Cube, paint.Gunmetal, new Vector3(0, 0.13f, 0.62f), new Vector3(0.1f, 0.06f, 0.06f));
             tower.HeadPart("Accent_fin", MeshShape.Cube, accent, new Vector3(0, 0.23f, -0.2f), new Vector3(0.02f, 0.08f, 0.16f));
         }
-        tower.Finish(TurretType.Single, liftHeight: 0.1f, recoilDistance: 0.08f);
+        tower.Finish(upgraded ? TowerWeapons.SniperUpgrade : TowerWeapons.Sniper, liftHeight: 0.1f, recoilDistance: 0.08f);
     }
 
     private static void BuildRocket(GameObject root, ModulePalette paint, bool upgraded)
@@ -86,12 +85,21 @@ public static class TowerModules
                     tip + new Vector3(0, 0, 0.03f), new Vector3(0.07f, 0.06f, 0.07f), ModuleParts.AlongForward);
             }
         }
-        tower.LaunchPoint(new Vector3(0, 0.2f, 0.22f));
+        // The upgrade fires a pair of homing rockets, one from each side of the pod.
+        if (upgraded)
+        {
+            tower.LaunchPoint(new Vector3(-0.13f, 0.2f, 0.22f));
+            tower.LaunchPoint(new Vector3(0.13f, 0.2f, 0.22f));
+        }
+        else
+        {
+            tower.LaunchPoint(new Vector3(0, 0.2f, 0.22f));
+        }
         if (upgraded)
         {
             ModuleParts.Part(pod, "Side_armour_left", MeshShape.Cube, paint.Gunmetal, scale, new Vector3(-0.24f, 0, 0), new Vector3(0.04f, podHeight, 0.36f));
             ModuleParts.Part(pod, "Side_armour_right", MeshShape.Cube, paint.Gunmetal, scale, new Vector3(0.24f, 0, 0), new Vector3(0.04f, podHeight, 0.36f));
         }
-        tower.Finish(TurretType.Catapult, liftHeight: 0.1f, recoilDistance: 0.04f);
+        tower.Finish(upgraded ? TowerWeapons.RocketUpgrade : TowerWeapons.Rocket, liftHeight: 0.1f, recoilDistance: 0.04f);
     }
 }
