@@ -7,7 +7,7 @@ using BlockArena.Scenes;
 namespace BlockArena.Tests.Fixtures;
 
 /// <summary>Combatants built the way the arena builds them: a ground-locked body, its sphere and a platform with a main block.</summary>
-public static class Combatants
+public static class Fighters
 {
     /// <summary>
     /// A combatant at <paramref name="at"/> whose main block carries <paramref name="main"/>. An
@@ -41,7 +41,7 @@ public static class Combatants
     }
 
     /// <summary>The tower on a combatant's main block, once it has registered and switched on.</summary>
-    public static Weapons.TurretAI Tower(HeadlessHost host, PlayerController owner)
+    public static BlockArena.Weapons.TurretAI Tower(HeadlessHost host, PlayerController owner)
     {
         Assert.True(host.RunUntil(() => owner.mainBlock!.turret.Exists() && owner.mainBlock.turret!.active, maxFrames: 120), "the tower never switched on");
         return owner.mainBlock!.turret!;

@@ -1,0 +1,166 @@
+using System.Numerics;
+using BlockArena.Blocks;
+using BlockArena.Combatants;
+using BlockArena.Platform;
+using BlockArena.Tests.Fixtures;
+using BlockArena.Weapons;
+
+namespace BlockArena.Tests.Weapons;
+
+public sealed class TurretTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private PlayerController Spawn(bool enemy, float x, string name)
+    {
+        PlayerController made = null!;
+        host.Build(rt => made = Fighters.Create(rt, enemy, new Vector3(x, 0, 0), BlockType.Machingun, name));
+        // The player places itself at random when it sets up; put it back where the case wants it.
+        host.RunFrames(1);
+        made.transform.position = new Vector3(x, 0, 0);
+        return made;
+    }
+
+    private TurretAI TowerOf(PlayerController owner)
+    {
+        var tower = Fighters.Tower(host, owner);
+        // The automatic search would race the test's own calls.
+        tower.attackDist = 8;
+        tower.StopAllRoutines();
+        host.RunFrames(2);
+        return tower;
+    }
+
+    public static TheoryData<bool, string[], string> Rules => new()
+    {
+        // owner is an opponent, others (name: P = player-tagged, E = enemy-tagged, by distance 3, 5, 7), expected
+        { true, ["E", "P"], "E3" },
+        { true, ["P", "E"], "P3" },
+        { false, ["P", "E"], "E5" },
+        { false, ["P", "P"], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void A_tower_takes_the_nearest_combatant_its_owner_may_shoot(bool ownerIsOpponent, string[] others, string expected)
+    {
+        var owner = Spawn(ownerIsOpponent, 0, "Owner");
+        for (var i = 0; i < others.Length; i++) Spawn(others[i] == "E", 3 + 2 * i, others[i] + (3 + 2 * i));
+        var tower = TowerOf(owner);
+
+        tower.ChackForTarget();
+        Assert.Equal(expected, tower.currentTarget?.name ?? "");
+    }
+
+    [Fact]
+    public void Of_two_candidates_at_one_distance_the_first_in_query_order_wins_and_an_empty_search_keeps_it()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var first = Spawn(true, 4, "First");
+        Spawn(true, -4, "Second");
+        var tower = TowerOf(owner);
+        tower.transform.position = new Vector3(0, tower.transform.position.Y, 0);
+
+        tower.ChackForTarget();
+        Assert.Same(first.gameObject, tower.currentTarget);
+
+        foreach (var o in host.Runtime.Objects.Where(o => o.CompareTag(PlayerController.EnemyTag))) o.tag = "Untagged";
+        tower.ChackForTarget();
+        Assert.Same(first.gameObject, tower.currentTarget);
+    }
+
+    [Fact]
+    public void An_opponent_tower_never_takes_its_owner_even_alone()
+    {
+        var owner = Spawn(true, 0, "Owner");
+        var tower = TowerOf(owner);
+        tower.ChackForTarget();
+        Assert.Null(tower.currentTarget);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.001f, false)]
+    public void A_target_is_dropped_only_when_strictly_beyond_the_range(float beyond, bool kept)
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 6, "Target");
+        var tower = TowerOf(owner);
+        tower.currentTarget = target.gameObject;
+        tower.attackDist = Vector3.Distance(tower.transform.position, target.transform.position) - beyond;
+        host.RunFrames(1);
+        Assert.Equal(kept, tower.currentTarget is not null);
+    }
+
+    [Fact]
+    public void Shots_come_every_smallest_whole_number_of_frames_that_reaches_the_cool_down()
+    {
+        host.FrameTime = 0.1f;
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 5, "Target");
+        var tower = TowerOf(owner);
+        var flashes = 0;
+        tower.muzzleEff = new Template("CountedFlash", _ => flashes++);
+        tower.turretType = TurretType.Single;
+        tower.shootCoolDown = 0.25f;
+        tower.currentTarget = target.gameObject;
+
+        // The idle wait has already filled the timer: the first frame with a target fires, then every third.
+        var shotFrames = new List<int>();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            var before = flashes;
+            host.RunFrames(1);
+            if (flashes > before) shotFrames.Add(frame);
+        }
+        Assert.Equal(new[] { 0, 3, 6, 9 }, shotFrames);
+    }
+
+    [Fact]
+    public void A_dual_tower_fires_from_both_barrels_and_its_shots_carry_the_owner_and_damage()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 5, "Target");
+        var tower = TowerOf(owner);
+        Assert.Equal(TurretType.Dual, tower.turretType);
+        tower.currentTarget = target.gameObject;
+        tower.Shoot(target.gameObject);
+
+        var shots = host.Runtime.Objects.Select(o => o.GetComponent<Projectile>()).Where(p => p is not null && p.gameObject.activeSelf && !p.Spent).ToList();
+        Assert.Equal(2, shots.Count);
+        Assert.All(shots, s =>
+        {
+            Assert.Same(owner, s!.controller);
+            Assert.False(s.Enemy);
+            Assert.Equal(tower.attackDamage, s.damage);
+            Assert.Same(target.transform, s.target);
+        });
+        Assert.NotEqual(shots[0]!.transform.position, shots[1]!.transform.position);
+    }
+
+    [Fact]
+    public void A_tower_whose_owner_stopped_switches_off_at_its_next_search()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var tower = TowerOf(owner);
+        owner.stopped = true;
+        tower.ChackForTarget();
+        Assert.False(tower.active);
+    }
+
+    [Fact]
+    public void The_idle_head_turns_at_a_fifth_of_the_look_speed_to_whole_degree_headings()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var tower = TowerOf(owner);
+        Assert.Equal(MathF.Round(tower.randomRot.Y), tower.randomRot.Y);
+        Assert.InRange(tower.randomRot.Y, 0, 358);
+        var head = tower.turreyHead!;
+        head.rotation = Rotations.Euler(0, tower.randomRot.Y + 90, 0);
+        var before = head.rotation;
+        host.RunFrames(1);
+        Assert.Equal(tower.loockSpeed * 0.2f / 60f, Rotations.Angle(before, head.rotation), 2);
+    }
+}
