@@ -27,6 +27,7 @@ public static class BenchCommand
                 RuntimeBench.Run(parsed.GetValue(frames), output);
                 PhysicsBench.Run(parsed.GetValue(frames), output);
                 GridBench.Run(output);
+                CombatBench.Run(parsed.GetValue(frames), output);
                 return 0;
             }
             return CommandLine.WithWindow(error, () =>

@@ -119,4 +119,17 @@ public sealed class HealthTests : IDisposable
             Assert.NotNull(block.infoBarSpawn);
         }
     }
+
+    [Theory]
+    [InlineData(9, 1f)]
+    [InlineData(25, 3f)]
+    public void The_death_explosion_grows_by_one_per_ten_blocks(int blocks, float scale)
+    {
+        var player = arena.Player;
+        while (player.conntectedBlocks.Count < blocks) player.conntectedBlocks.Add(player.mainBlock!);
+        arena.KillPlayer();
+        var boom = arena.Host.Runtime.Objects.Single(o => o.name == BlockArena.Scenes.WeaponEffects.PlatformExplosion.name);
+        Assert.Equal(new System.Numerics.Vector3(scale), boom.transform.localScale);
+        Assert.Equal(2 * player.transform.position.Y, boom.transform.position.Y);
+    }
 }
