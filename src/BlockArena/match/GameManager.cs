@@ -3,6 +3,7 @@ using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Frontend;
 using BlockArena.Grid;
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Match;
@@ -53,6 +54,7 @@ public sealed partial class GameManager : Component
     public GameObject? canvas;
     public Joystick? joystick;
     public GameObject? indicatorsCanvas;
+    public List<TargetIndicatorInCavas> indicators = new();
     public Color playerColor;
     public Template? empty;
     public PlayerController? player;
@@ -99,6 +101,7 @@ public sealed partial class GameManager : Component
         killZonePanel?.SetActive(false);
         ScaleZone();
         StartRoutine(StartDelay());
+        StartRoutine(RefreshIndicators());
     }
 
     private IEnumerator<Wait> StartDelay()
@@ -108,14 +111,6 @@ public sealed partial class GameManager : Component
         levelCount = settings.HasKey(LevelCountKey) ? settings.GetInt(LevelCountKey) : 1;
         EnemySpawn();
         start = true;
-    }
-
-    /// <summary>Counts the combatants at the start: the opponents in play plus the player.</summary>
-    private void EnemySpawn()
-    {
-        startEnemyCount = enemyes.Count + 1;
-        currentEnemyCount = startEnemyCount;
-        ShowEnemyCount();
     }
 
     protected override void OnFrame()

@@ -12,7 +12,7 @@ public static class ArenaBlocks
 
     public static readonly ModuleSet Modules = ModuleSet.Create(new ModulePalette());
 
-    public static readonly Template Block = BlockTemplates.Create(ConnectionSpeed, Palette.FreeBlock, Modules, InfoBarTemplates.FreeBlock);
+    public static readonly Template Block = BlockTemplates.Create(ConnectionSpeed, Palette.FreeBlock, Modules, InfoBarTemplates.FreeBlock, indicator: IndicatorTemplates.Arrow);
 
     /// <summary>Free blocks laid out by hand in two rings, a mix of every type.</summary>
     public static void PlaceFreeBlocks(Runtime runtime, GameManager match)

@@ -28,6 +28,7 @@ public static class ArenaScene
         match.minSpawnRadius = 20;
         match.playerColor = Palette.Player;
         match.empty = ArenaBlocks.Block;
+        ArenaOpponents.Wire(runtime, match);
 
         BuildWorld(runtime, match);
         ArenaHud.Build(runtime, match);
