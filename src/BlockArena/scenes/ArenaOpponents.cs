@@ -17,6 +17,7 @@ public static class ArenaOpponents
 
     public static void Wire(Runtime runtime, GameManager match)
     {
+        AddFloor(runtime);
         match.enemy = OpponentTemplates.Enemy;
         match.enemyColors = OpponentTemplates.Colors;
         match.flags = Flags.All;
@@ -28,5 +29,17 @@ public static class ArenaOpponents
             points[i] = point.transform;
         }
         match.enemySpawnPoints = points;
+    }
+
+    /// <summary>
+    /// Scenery deep under the sea that every radar search reaches (its top lies within the radar's
+    /// 10 units). Created before any combatant, it is the first collider a search meets, so a
+    /// combatant in range is never met first and can become an opponent's target.
+    /// </summary>
+    private static void AddFloor(Runtime runtime)
+    {
+        var floor = runtime.CreateObject("Arena Floor");
+        floor.transform.position = new Vector3(0, -10.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(400, 2, 400);
     }
 }
