@@ -17,6 +17,9 @@ public abstract class Collider : Component
     public bool isTrigger;
     public Vector3 center;
 
+    /// <summary>Layer 0 to 31; overlap queries can leave layers out by their mask.</summary>
+    public int layer;
+
     // Physics world bookkeeping, owned by PhysicsWorld and its helpers.
     internal int slot;              // its entry in the collider table
     internal bool takesPart;        // live this step

@@ -49,12 +49,16 @@ public sealed class PhysicsWorld : IPhysicsStepper
 
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>Mask of every collider layer.</summary>
+    public const int AllLayers = ~0;
+
     /// <summary>
     /// Clears <paramref name="results"/> and fills it with every shown collider, triggers included,
-    /// whose shape lies within <paramref name="radius"/> of <paramref name="center"/>, ordered by
-    /// creation. Returns the count. Allocates nothing once the list has grown.
+    /// on a layer of <paramref name="layerMask"/> whose shape lies within <paramref name="radius"/>
+    /// of <paramref name="center"/>, ordered by creation. Returns the count. Allocates nothing once
+    /// the list has grown.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers)
     {
         results.Clear();
         if (!(radius >= 0f)) return 0;
@@ -64,7 +68,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = entries[candidates[i]].collider!;
-            if (c.gameObject.activeInHierarchy && ShapeOverlap.SphereTouches(center, radius, c.worldShape)) results.Add(c);
+            if ((layerMask & (1 << c.layer)) != 0 && c.gameObject.activeInHierarchy && ShapeOverlap.SphereTouches(center, radius, c.worldShape)) results.Add(c);
         }
         // Sorting the list's own storage: List.Sort with a comparer allocates a delegate per call.
         CollectionsMarshal.AsSpan(results).Sort(CreationOrder);

@@ -33,6 +33,7 @@ public sealed partial class Block
         var owner = player.Exists() ? player : null;
         newBlock.PaintPlatform(owner?.myColor ?? getColor);
         newBlock.isConnected = true;
+        newBlock.ShrinkTriggerToPlatform();
         newBlock.player = player;
         if (owner is not null) StrengthenAndShow(owner);
         (manager ?? GameManager.instance)?.emptyes.Remove(newBlock);

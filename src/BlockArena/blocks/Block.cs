@@ -69,6 +69,13 @@ public sealed partial class Block : Component
     public HeathGenerator? heathGenerator;
     private GameManager? manager;
 
+    /// <summary>
+    /// Trigger size while the block lies free (none: as on a platform). A free block reaches a
+    /// little further than a platform's own blocks, so a platform that drives up to it takes it.
+    /// </summary>
+    public Vector3? freeTriggerSize;
+    private Vector3 platformTriggerSize;
+
     /// <summary>While set the block picks up nothing.</summary>
     internal bool notConnetctTime;
 
@@ -95,6 +102,11 @@ public sealed partial class Block : Component
         else if (empty)
         {
             getColor = emptyColor;
+            if (freeTriggerSize is { } reach && GetComponent<BoxCollider>() is { } trigger)
+            {
+                platformTriggerSize = trigger.size;
+                trigger.size = reach;
+            }
             if (infoBar is not null)
             {
                 var bar = runtime.Instantiate<InfoBar>(infoBar, transform.position, Quaternion.Identity, transform);
@@ -134,6 +146,12 @@ public sealed partial class Block : Component
         var turn = transform.localRotation;
         if (!Rotations.ApproximatelyEqual(turn, Quaternion.Identity))
             transform.localRotation = Rotations.SlerpUnclamped(turn, Quaternion.Identity, t);
+    }
+
+    /// <summary>Gives a block that has joined a platform its platform trigger back.</summary>
+    internal void ShrinkTriggerToPlatform()
+    {
+        if (freeTriggerSize is not null && GetComponent<BoxCollider>() is { } trigger) trigger.size = platformTriggerSize;
     }
 
     /// <summary>Releases the block from its platform, back to its free colour.</summary>

@@ -159,7 +159,8 @@ public sealed partial class PlayerController : Component
     protected override void OnFixedStep()
     {
         if (stopped) return;
-        if (!ENEMY) MoveAndTurn();
+        if (ENEMY) MoveAndTurnEnemy();
+        else MoveAndTurn();
     }
 
     private void MoveAndTurn()

@@ -39,10 +39,13 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Collider layers that can keep a free block from a spot; scenery below the play plane is left out.</summary>
+    public int spawnBlockingLayers = PhysicsWorld.AllLayers;
+
     /// <summary>True when no collider of the arena covers <paramref name="spawnPos"/> seen from above.</summary>
     public bool PreventSpawnOverlap(Vector3 spawnPos)
     {
-        runtime.Physics.OverlapSphere(transform.position, spawnRadius, colliders);
+        runtime.Physics.OverlapSphere(transform.position, spawnRadius, colliders, spawnBlockingLayers);
         for (var i = 0; i < colliders.Count; i++)
         {
             var box = colliders[i].bounds;

@@ -11,16 +11,18 @@ public sealed partial class GameManager
     private IEnumerator<Wait> KillZone()
     {
         yield return Wait.Seconds(3);
-        while (spawnRadius > ClosedRadius)
+        while (true)
         {
+            yield return Wait.FixedStep;
+            if (spawnRadius <= ClosedRadius) break;
             spawnRadius -= ShrinkPerStep;
             ScaleZone();
-            yield return Wait.FixedStep;
         }
         ZoneEffect?.gameObject.SetActive(false);
-        // Several zone routines may close the same circle, and a won match stays won.
-        if (ended) yield break;
+        // Every combatant stops once the circle has closed, also when the player is already dead;
+        // a won match stays won, and a lost one is counted once (LoseGame ignores later ends).
         EndGame = true;
+        if (Win) yield break;
         Lose = true;
         LoseGame();
     }

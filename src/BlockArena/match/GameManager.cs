@@ -3,6 +3,7 @@ using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Frontend;
 using BlockArena.Grid;
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Match;
@@ -53,6 +54,7 @@ public sealed partial class GameManager : Component
     public GameObject? canvas;
     public Joystick? joystick;
     public GameObject? indicatorsCanvas;
+    public List<TargetIndicatorInCavas> indicators = new();
     public Color playerColor;
     public Template? empty;
     public PlayerController? player;
@@ -100,6 +102,7 @@ public sealed partial class GameManager : Component
         ScaleZone();
         StartRoutine(StartDelay());
         StartRoutine(PeriodicSpawn());
+        StartRoutine(RefreshIndicators());
     }
 
     private IEnumerator<Wait> StartDelay()
@@ -110,14 +113,6 @@ public sealed partial class GameManager : Component
         EmptySpawn(false);
         EnemySpawn();
         start = true;
-    }
-
-    /// <summary>Counts the combatants at the start: the opponents in play plus the player.</summary>
-    private void EnemySpawn()
-    {
-        startEnemyCount = enemyes.Count + 1;
-        currentEnemyCount = startEnemyCount;
-        ShowEnemyCount();
     }
 
     protected override void OnFrame()

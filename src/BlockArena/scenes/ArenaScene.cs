@@ -29,6 +29,7 @@ public static class ArenaScene
         match.playerColor = Palette.Player;
         match.empty = ArenaBlocks.Empty;
         ArenaSpawning.Apply(match);
+        ArenaOpponents.Wire(runtime, match);
 
         BuildWorld(runtime, match);
         ArenaHud.Build(runtime, match);

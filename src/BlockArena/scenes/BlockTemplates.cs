@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Scenes;
@@ -12,11 +13,14 @@ public static class BlockTemplates
 
     public static readonly Vector3 TriggerCentre = new(0, 0.3f, 0);
 
-    /// <summary>A one-cell block that builds its module from <paramref name="modules"/> once set up.</summary>
-    public static Template Create(float connectionSpeed, Color emptyColor, ModuleSet modules, Template? infoBar, string name = "Block") =>
-        new(name, root => Build(root, connectionSpeed, emptyColor, modules, infoBar));
+    /// <summary>
+    /// A one-cell block that builds its module from <paramref name="modules"/> once set up; with an
+    /// <paramref name="indicator"/> it is pointed at from the screen's edge while it lies free.
+    /// </summary>
+    public static Template Create(float connectionSpeed, Color emptyColor, ModuleSet modules, Template? infoBar, string name = "Block", Template? indicator = null) =>
+        new(name, root => Build(root, connectionSpeed, emptyColor, modules, infoBar, indicator));
 
-    public static void Build(GameObject root, float connectionSpeed, Color emptyColor, ModuleSet modules, Template? infoBar)
+    public static void Build(GameObject root, float connectionSpeed, Color emptyColor, ModuleSet modules, Template? infoBar, Template? indicator = null)
     {
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
@@ -27,5 +31,6 @@ public static class BlockTemplates
         block.emptyColor = emptyColor;
         block.infoBar = infoBar;
         modules.AssignTo(block);
+        if (indicator is not null) root.AddComponent<AddTargetInticatorCanvas>().indicatorCanvas = indicator;
     }
 }

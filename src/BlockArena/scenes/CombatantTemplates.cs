@@ -32,7 +32,7 @@ public static class CombatantTemplates
         controller.difficulty = PlayerDifficulty();
     });
 
-    private static PlayerController Combatant(GameObject obj, Template bar)
+    internal static PlayerController Combatant(GameObject obj, Template bar)
     {
         var body = obj.AddComponent<Rigidbody>();
         body.useGravity = false;

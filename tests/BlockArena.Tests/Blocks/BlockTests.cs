@@ -13,7 +13,7 @@ public sealed class BlockTests : IDisposable
 
     public void Dispose() => arena.Dispose();
 
-    private Block FreeBlock(Vector3 at) => FreeBlocks.Create(arena.Host.Runtime, ArenaBlocks.Block, at, BlockType.Machingun, arena.Match);
+    private Block FreeBlock(Vector3 at) => FreeBlocks.Create(arena.Host.Runtime, ArenaBlocks.Empty, at, BlockType.Machingun, arena.Match);
 
     [Fact]
     public void Target_position_maps_grid_x_to_local_z_scaled_and_names_the_block()

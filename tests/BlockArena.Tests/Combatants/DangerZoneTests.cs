@@ -5,7 +5,7 @@ namespace BlockArena.Tests.Combatants;
 
 public sealed class DangerZoneTests : IDisposable
 {
-    private readonly Arena arena = new();
+    private readonly Arena arena = Arena.Quiet();
 
     public void Dispose() => arena.Dispose();
 

@@ -7,7 +7,8 @@ namespace BlockArena.Tests.Combatants;
 
 public sealed class SupportModuleTests : IDisposable
 {
-    private readonly Arena arena = new();
+    // Opponents' shots and pick-ups would change the health these cases count.
+    private readonly Arena arena = Arena.Quiet();
 
     public void Dispose() => arena.Dispose();
 

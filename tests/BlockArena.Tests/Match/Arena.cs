@@ -8,13 +8,27 @@ namespace BlockArena.Tests.Match;
 /// <summary>The real arena scene running headless at 60 fps, started and past its start delay.</summary>
 public sealed class Arena : IDisposable
 {
-    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null)
+    /// <param name="beforeStart">Changes the built arena's match controller before the match starts.</param>
+    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null, Action<GameManager>? beforeStart = null)
     {
         Host = new HeadlessHost(seed, scenes: new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build));
         beforeLoad?.Invoke(Host);
         Host.LoadScene(ArenaScene.Name);
+        if (beforeStart is not null)
+        {
+            Host.RunFrames(1);
+            beforeStart(Match);
+        }
         Host.RunSeconds(0.6f);
     }
+
+    /// <summary>The arena with nobody and nothing else in it: no opponents and no free blocks, first or later.</summary>
+    public static Arena Quiet(ulong seed = 1) => new(seed, beforeStart: match =>
+    {
+        match.enemySpawnNum = 0;
+        match.emptySpawn_Machingun = match.emptySpawn_Sniper = match.emptySpawn_Rocket = match.emptySpawn_Health = match.emptySpawn_Turbo = 0;
+        match.minSpawnRadius = match.spawnRadius;
+    });
 
     public HeadlessHost Host { get; }
     public GameManager Match => GameManager.instance!;
@@ -26,6 +40,12 @@ public sealed class Arena : IDisposable
     public void KillPlayer()
     {
         while (!Player.death) Player.HeathChange(-50, false, null);
+    }
+
+    /// <summary>Damages an opponent until it dies, crediting <paramref name="killer"/>.</summary>
+    public static void Kill(PlayerController victim, PlayerController? killer = null)
+    {
+        while (!victim.death) victim.HeathChange(-50, false, killer);
     }
 
     public void Dispose() => Host.Dispose();

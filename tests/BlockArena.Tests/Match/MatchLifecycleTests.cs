@@ -15,7 +15,7 @@ public sealed class MatchLifecycleTests : IDisposable
         Assert.True(match.IsRunning);
         Assert.Equal(1, match.levelCount);
         Assert.Equal(-1, arena.SavedLevel);
-        Assert.Equal("1/1", match.enemyCountTxt!.text);
+        Assert.Equal("6/6", match.enemyCountTxt!.text);
         Assert.True(match.canvas!.activeSelf);
         Assert.False(match.WinPanel!.activeSelf);
         Assert.False(match.LosePanel!.activeSelf);

@@ -18,7 +18,7 @@ public sealed class PickUpPlayTests : IDisposable
         arena.Host.RunSeconds(2.1f);
         var player = arena.Player;
         var beside = player.mainBlock!.transform.position + new Vector3(1.05f, 0, 0);
-        var block = FreeBlocks.Create(arena.Host.Runtime, ArenaBlocks.Block, beside, BlockType.Sniper, arena.Match);
+        var block = FreeBlocks.Create(arena.Host.Runtime, ArenaBlocks.Empty, beside, BlockType.Sniper, arena.Match);
 
         arena.Host.RunSeconds(0.2f);
 

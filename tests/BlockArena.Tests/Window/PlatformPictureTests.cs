@@ -33,7 +33,7 @@ public sealed class PlatformPictureTests(WindowFixture fixture)
             foreach (var free in GameManager.instance.emptyes) rt.Destroy(free.gameObject);
             foreach (var type in Pickups)
             {
-                var block = FreeBlocks.Create(rt, ArenaBlocks.Block, player.transform.position + new Vector3(6, 0, 6), type, match: null);
+                var block = FreeBlocks.Create(rt, ArenaBlocks.Empty, player.transform.position + new Vector3(6, 0, 6), type, match: null);
                 Block? picker = null;
                 for (var i = 0; i < 300 && (picker = Ready(player)) is null; i++) window.Frame(rt, 1 / 60f);
                 picker!.PickUp(block.GetComponent<Collider>()!);

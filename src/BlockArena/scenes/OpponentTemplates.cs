@@ -1,0 +1,42 @@
+using BlockArena.Combatants;
+using BlockArena.Hud;
+using BlockArena.Platform;
+
+namespace BlockArena.Scenes;
+
+/// <summary>The opponents' platform and their wander marker; names, flags and colours come from the arena.</summary>
+public static class OpponentTemplates
+{
+    /// <summary>A little under the player's 300 (6 units a second), before the difficulty's slowdown.</summary>
+    public const float MoveSpeed = 280f;
+
+    public const float TurnSpeed = 4f;
+
+    /// <summary>Clear colours, none close to the player's blue nor to each other.</summary>
+    public static readonly Color[] Colors =
+    [
+        Color.FromBytes(235, 55, 55),
+        Color.FromBytes(255, 145, 25),
+        Color.FromBytes(245, 210, 30),
+        Color.FromBytes(60, 190, 75),
+        Color.FromBytes(160, 80, 230),
+        Color.FromBytes(245, 95, 180),
+        Color.FromBytes(150, 95, 55),
+        Color.FromBytes(150, 30, 65),
+        Color.FromBytes(40, 40, 50),
+    ];
+
+    /// <summary>An invisible marker an opponent drives to while it wanders.</summary>
+    public static readonly Template MovePoint = new("Move Point", _ => { });
+
+    public static readonly Template Enemy = new("Enemy", root =>
+    {
+        root.tag = PlayerController.EnemyTag;
+        var controller = CombatantTemplates.Combatant(root, InfoBarTemplates.Enemy);
+        controller.ENEMY = true;
+        controller.moveSpeed = MoveSpeed;
+        controller.turnSpeed = TurnSpeed;
+        controller.movePoint = MovePoint;
+        root.AddComponent<AddTargetInticatorCanvas>().indicatorCanvas = IndicatorTemplates.Arrow;
+    });
+}

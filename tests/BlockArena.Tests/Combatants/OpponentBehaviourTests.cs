@@ -1,0 +1,178 @@
+using System.Numerics;
+using BlockArena.Blocks;
+using BlockArena.Combatants;
+using BlockArena.Match;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Combatants;
+
+/// <summary>
+/// A match controller, the player held still at the origin and opponents placed by hand; with
+/// <c>sceneryFirst</c> a floor collider is created first, so radar searches meet it before anyone.
+/// </summary>
+internal sealed class Duel : IDisposable
+{
+    public Duel(bool sceneryFirst = true)
+    {
+        Host.Build(rt =>
+        {
+            if (sceneryFirst)
+            {
+                var floor = rt.CreateObject("Floor");
+                floor.transform.position = new Vector3(0, -10.5f, 0);
+                floor.AddComponent<BoxCollider>().size = new Vector3(400, 2, 400);
+            }
+            Match = rt.CreateObject("GameManager").AddComponent<GameManager>();
+            Match.enemySpawnNum = 0;
+            Match.spawnRadius = 80;
+        });
+        Player = Host.Runtime.Instantiate<PlayerController>(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
+        Host.RunFrames(1);
+        Player.transform.position = Vector3.Zero;
+        Player.rb!.isKinematic = true;
+    }
+
+    public HeadlessHost Host { get; } = new();
+    public GameManager Match { get; private set; } = null!;
+    public PlayerController Player { get; }
+
+    public PlayerController Opponent(Vector3 at, Difficulty? difficulty = null, int blocks = 1)
+    {
+        var e = Host.Runtime.Instantiate<PlayerController>(OpponentTemplates.Enemy, at, Quaternion.Identity);
+        e.ENEMY = true;
+        e.enemyName = "E" + Match.enemyes.Count;
+        e.difficulty = difficulty ?? Match.Normal;
+        e.Setup();
+        Match.enemyes.Add(e);
+        Size(e, blocks);
+        return e;
+    }
+
+    /// <summary>Only the count of a combatant's blocks matters when sizes are compared.</summary>
+    public static void Size(PlayerController c, int blocks)
+    {
+        while (c.conntectedBlocks.Count < blocks) c.conntectedBlocks.Add(c.mainBlock!);
+    }
+
+    public Block FreeBlock(Vector3 at) => FreeBlocks.Create(Host.Runtime, ArenaBlocks.Empty, at, BlockType.Machingun, Match);
+
+    public void Dispose() => Host.Dispose();
+}
+
+public sealed class OpponentBehaviourTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_combatant_met_first_in_the_search_cannot_become_the_target(bool sceneryFirst)
+    {
+        using var duel = new Duel(sceneryFirst);
+        duel.FreeBlock(new Vector3(-30, 0, 30));
+        var e = duel.Opponent(new Vector3(6, 0, 0));
+        duel.Host.RunSeconds(0.5f);
+
+        if (sceneryFirst)
+        {
+            // Scenery first: the free block is found, then the equal-sized player takes its place.
+            Assert.Same(duel.Player.transform, e.target);
+            Assert.NotNull(e.targetBlock);
+            // It holds still once within 5 units of a combatant.
+            Assert.InRange(Vector3.Distance(e.transform.position, Vector3.Zero), 4.5f, 5.1f);
+        }
+        else
+        {
+            Assert.Null(e.target);
+            Assert.Equal(new Vector3(6, 0, 0), e.transform.position);
+        }
+    }
+
+    public enum Record { Easy, Normal, HardItself, HardLookalike }
+
+    [Theory]
+    [InlineData(Record.Easy, 5, 7, true)] // 1.5 × 5 = 7.5 > 7
+    [InlineData(Record.Easy, 4, 1, false)] // below its block limit
+    [InlineData(Record.Normal, 7, 7, false)] // 7 is not greater than 7
+    [InlineData(Record.Normal, 8, 7, true)]
+    [InlineData(Record.HardItself, 3, 1, false)] // never checked
+    [InlineData(Record.HardLookalike, 3, 1, true)] // same values, another record: checked
+    public void The_appetite_rule_decides_between_collecting_and_wandering(Record record, int mine, int players, bool wanders)
+    {
+        using var duel = new Duel();
+        var m = duel.Match;
+        // Hard's own values never stop anyone; raised appetite shows which records the rule reads.
+        m.Hard.hmecbbtp = 5;
+        var difficulty = record switch
+        {
+            Record.Easy => m.Easy,
+            Record.Normal => m.Normal,
+            Record.HardItself => m.Hard,
+            _ => new Difficulty("Hard", m.Hard.blockLimit, m.Hard.hmecbbtp, m.Hard.moveSpeedDecreasePercent),
+        };
+        Duel.Size(duel.Player, players);
+        var block = duel.FreeBlock(new Vector3(-30, 0, 30));
+        var e = duel.Opponent(new Vector3(40, 0, 0), difficulty, mine);
+        duel.Host.RunFrames(3);
+
+        if (wanders)
+        {
+            Assert.NotNull(e.spawnMovePoint);
+            Assert.Same(e.spawnMovePoint!.transform, e.target);
+            Assert.Null(e.targetBlock);
+        }
+        else
+        {
+            Assert.Same(block, e.targetBlock);
+            Assert.Same(block.transform, e.target);
+        }
+    }
+
+    [Fact]
+    public void With_no_free_blocks_an_opponent_wanders_to_points_near_the_centre()
+    {
+        using var duel = new Duel();
+        var e = duel.Opponent(new Vector3(40, 0, 0));
+        duel.Host.RunFrames(3);
+        var point = e.spawnMovePoint!;
+        var r = duel.Match.spawnRadius * 0.25f;
+        Assert.InRange(point.transform.position.X, -r, r);
+        Assert.InRange(point.transform.position.Z, -r, r);
+        Assert.Matches(@"^\(-?\d+(\.\d+)?, -?\d+(\.\d+)?\)$", point.name);
+
+        // Reaching it (within 2 units) drops it for a fresh one.
+        Assert.True(duel.Host.RunUntil(() => !point.Exists(), 2000));
+        Assert.True(Vector3.Distance(e.transform.position, point.transform.position) < 2.5f);
+    }
+
+    [Fact]
+    public void A_smaller_opponent_backs_away_facing_a_bigger_one_and_lets_go_beyond_20()
+    {
+        using var duel = new Duel();
+        duel.FreeBlock(new Vector3(-60, 0, -60));
+        var threat = duel.Opponent(new Vector3(20, 0, 20), blocks: 4);
+        threat.stopped = true;
+        var e = duel.Opponent(new Vector3(26, 0, 20));
+        duel.Host.RunFrames(3);
+        Assert.True(e.opposite);
+        Assert.Same(threat.transform, e.target);
+
+        Assert.True(duel.Host.RunUntil(() => e.target != threat.transform, 3000));
+        Assert.InRange(Vector3.Distance(e.transform.position, threat.transform.position), 20f, 20.3f);
+        // Facing the threat all the way.
+        var facing = Vector3.Dot(e.root!.forward, Vector3.Normalize(threat.transform.position - e.transform.position));
+        Assert.True(facing > 0.95f, $"facing {facing}");
+    }
+
+    [Theory]
+    [InlineData(30f, 0.7f)]
+    [InlineData(0f, 1f)]
+    public void An_opponent_drives_at_its_speed_less_its_difficultys_percentage(float percent, float share)
+    {
+        using var duel = new Duel();
+        duel.FreeBlock(new Vector3(-60, 0, 0));
+        var e = duel.Opponent(new Vector3(40, 0, 0), new Difficulty("Test", 100, 0, percent));
+        duel.Host.RunFrames(10);
+        Assert.Equal(e.moveSpeed * share, e.velocityJ, 3);
+        Assert.Equal(e.velocityJ * 0.02f, e.rb!.velocity.Length(), 3);
+    }
+}

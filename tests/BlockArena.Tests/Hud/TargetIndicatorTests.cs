@@ -1,0 +1,138 @@
+using System.Numerics;
+using BlockArena.Blocks;
+using BlockArena.Combatants;
+using BlockArena.Hud;
+using BlockArena.Match;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Hud;
+
+/// <summary>The player at the origin under a camera looking straight down, and free blocks placed by hand.</summary>
+internal sealed class IndicatorScene : IDisposable
+{
+    public IndicatorScene()
+    {
+        Host.Build(rt =>
+        {
+            Match = rt.CreateObject("GameManager").AddComponent<GameManager>();
+            Match.enemySpawnNum = 0;
+            Match.spawnRadius = 100;
+            Match.indicatorsCanvas = BlockArena.Scenes.Ui.Canvas(rt, "Indicators");
+            var cam = rt.CreateObject("Main Camera");
+            cam.transform.SetPositionAndRotation(new Vector3(0, 10, 0), Rotations.Euler(90, 0, 0));
+            cam.AddComponent<Camera>().fieldOfView = 35;
+        });
+        Player = Host.Runtime.Instantiate<PlayerController>(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
+        Host.RunFrames(1);
+        Player.transform.position = Vector3.Zero;
+        Player.rb!.isKinematic = true;
+    }
+
+    public HeadlessHost Host { get; } = new();
+    public GameManager Match { get; private set; } = null!;
+    public PlayerController Player { get; }
+
+    public TargetIndicatorInCavas Block(Vector3 at)
+    {
+        var block = FreeBlocks.Create(Host.Runtime, ArenaBlocks.Empty, at, BlockType.Sniper, Match);
+        Host.RunFrames(2);
+        return Of(block.transform);
+    }
+
+    public TargetIndicatorInCavas Of(Transform target) =>
+        Match.indicatorsCanvas!.GetComponentsInChildren<TargetIndicatorInCavas>().Single(i => i.Target == target);
+
+    public static bool Drawn(TargetIndicatorInCavas i) => i.GetComponent<Image>()!.enabled && i.distanceTxt!.enabled;
+
+    public void Dispose() => Host.Dispose();
+}
+
+public sealed class TargetIndicatorTests
+{
+    [Fact]
+    public void Only_the_three_nearest_off_screen_targets_within_35_units_are_drawn()
+    {
+        using var scene = new IndicatorScene();
+        var near = new[] { 10f, 12f, 14f, 16f, 18f }.Select(d => scene.Block(new Vector3(d, 0, 0))).ToList();
+        Assert.All(near, i => Assert.False(IndicatorScene.Drawn(i)));
+
+        scene.Host.RunSeconds(0.6f);
+        Assert.Equal([true, true, true, false, false], near.Select(IndicatorScene.Drawn));
+        Assert.All(near, i => Assert.True(i.view));
+        Assert.Equal("100m", near[0].distanceTxt!.text);
+        Assert.Equal("180m", near[4].distanceTxt!.text);
+    }
+
+    [Fact]
+    public void A_target_36_units_away_is_never_drawn_even_ranked_first()
+    {
+        using var scene = new IndicatorScene();
+        var far = scene.Block(new Vector3(0, 0, -36));
+        scene.Host.RunSeconds(1.2f);
+        Assert.True(far.isOnTop);
+        Assert.False(IndicatorScene.Drawn(far));
+    }
+
+    [Fact]
+    public void The_label_shows_whole_tenths_of_units_in_metres_and_the_arrow_turns_towards_the_target()
+    {
+        using var scene = new IndicatorScene();
+        var ahead = scene.Block(new Vector3(0, 0, 12.34f));
+        Assert.Equal("123m", ahead.distanceTxt!.text);
+        Assert.True(Rotations.ApproximatelyEqual(Rotations.Euler(0, 0, 0), ahead.transform.rotation));
+        var right = scene.Block(new Vector3(15, 0, 0));
+        Assert.True(Rotations.ApproximatelyEqual(Rotations.Euler(0, 0, -90), right.transform.rotation));
+    }
+
+    [Theory]
+    // Screen 1280 × 720; off-screen beyond 30 px left and bottom (fixed) or padding px right and top.
+    [InlineData(0f, 0f, 30f, false, 30f, 30f)]
+    [InlineData(-30f, 100f, 30f, false, 30f, 100f)]
+    [InlineData(-30.5f, 100f, 30f, true, 30f, 100f)]
+    [InlineData(1310f, 719f, 30f, false, 1250f, 690f)]
+    [InlineData(1310.5f, 100f, 30f, true, 1250f, 100f)]
+    [InlineData(-40f, 760f, 50f, true, 50f, 670f)]
+    [InlineData(1320f, 765f, 50f, false, 1230f, 670f)]
+    public void The_edge_test_uses_30_px_left_and_bottom_and_padding_right_and_top(float x, float y, float padding, bool off, float ax, float ay)
+    {
+        using var scene = new IndicatorScene();
+        var i = scene.Block(new Vector3(0, 0, 20));
+        i.padding = padding;
+        i.KeepCameraInside(new Vector3(x, y, 0));
+        Assert.Equal(off, i.view);
+        Assert.Equal(new Vector3(ax, ay, 0), i.transform.position);
+    }
+
+    [Theory]
+    [InlineData(1.4f, 0.3f, 1f, 0.3f)]
+    [InlineData(0.2f, 0.9f, 0.2f, 1f)]
+    [InlineData(0.5f, 0.5f, 1f, 1f)]
+    [InlineData(-0.4f, 0.1f, -0.4f, 0.1f)]
+    public void A_point_behind_the_camera_goes_to_the_edge_of_its_larger_coordinate(float x, float y, float ex, float ey)
+    {
+        Assert.Equal(new Vector3(ex, ey, 0), TargetIndicatorInCavas.Vector3FixEdge(new Vector3(x, y, 0)));
+    }
+
+    [Fact]
+    public void A_picked_up_block_loses_its_indicator_and_gets_none_again()
+    {
+        using var scene = new IndicatorScene();
+        var i = scene.Block(new Vector3(20, 0, 0));
+        var target = i.Target!;
+        target.SetParent(scene.Player.root, keepWorldPose: true);
+        scene.Host.RunFrames(2);
+        Assert.False(i.Exists());
+        Assert.Null(target.gameObject.GetComponent<AddTargetInticatorCanvas>());
+    }
+
+    [Fact]
+    public void Ranking_orders_by_distance()
+    {
+        using var scene = new IndicatorScene();
+        var a = scene.Block(new Vector3(20, 0, 0));
+        var b = scene.Block(new Vector3(-20, 0, 0));
+        (a.distance, b.distance) = (1, 2);
+        Assert.Equal((-1, 1, 0), (GameManager.SortByDistanceToPlayer(a, b), GameManager.SortByDistanceToPlayer(b, a), GameManager.SortByDistanceToPlayer(a, a)));
+    }
+}

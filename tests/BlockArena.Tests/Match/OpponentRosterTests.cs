@@ -1,0 +1,129 @@
+using System.Numerics;
+using BlockArena.Match;
+using BlockArena.Platform;
+
+namespace BlockArena.Tests.Match;
+
+public sealed class OpponentRosterTests
+{
+    private static Transform[] Points(GameManager match, params Vector3[] at) =>
+        at.Select((p, i) =>
+        {
+            var point = match.runtime.CreateObject("Test Point " + i);
+            point.transform.position = p;
+            return point.transform;
+        }).ToArray();
+
+    [Fact]
+    public void The_default_arena_opens_with_five_named_flagged_opponents_apart_and_away_from_the_player()
+    {
+        using var arena = new Arena();
+        var match = arena.Match;
+        Assert.Equal("6/6", match.enemyCountTxt!.text);
+        Assert.Equal(5, match.enemyes.Count);
+        var starts = match.enemyes.Select(e => e.transform.position).ToList();
+        foreach (var e in match.enemyes)
+        {
+            Assert.True(e.ENEMY);
+            Assert.Equal("Enemy_" + e.enemyName, e.gameObject.name);
+            Assert.NotNull(e.flag);
+            Assert.NotEqual(match.playerColor, e.myColor);
+            Assert.Equal(e.enemyName, e.infoBarSpawn!.nameTxt!.text);
+            Assert.Same(e.flag, e.infoBarSpawn.flagImg!.sprite);
+            Assert.True(Vector3.Distance(e.transform.position, arena.Player.transform.position) > e.radarRadius, "no opponent starts within radar reach of the player");
+        }
+        Assert.Equal(5, starts.Distinct().Count());
+
+        // The name table: 264 entries, the two duplicates kept, "Morgue" last.
+        Assert.Equal(264, match.NAMES.Length);
+        Assert.Equal(("Cannon", "Cannon"), (match.NAMES[14], match.NAMES[199]));
+        Assert.Equal(("Wraith", "Wraith"), (match.NAMES[67], match.NAMES[261]));
+        Assert.Equal("Morgue", match.NAMES[263]);
+    }
+
+    [Fact]
+    public void Draws_never_take_the_last_entry_of_a_longer_list_and_every_point_is_used_once()
+    {
+        var red = new Color(1, 0, 0);
+        var flagA = new Picture("a", 2, 2);
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            using var arena = new Arena(seed, beforeStart: match =>
+            {
+                match.enemySpawnNum = 2;
+                match.enemySpawnPoints = Points(match, new Vector3(20, 0, 0), new Vector3(-20, 0, 0));
+                match.enemyColors = [red, new Color(0, 0, 1)];
+                match.flags = [flagA, new Picture("b", 2, 2)];
+                match.NAMES = ["Rex", "Morgue"];
+            });
+            var e = arena.Match.enemyes;
+            // [0, 1) always gives 0: the first opponent takes the first point, the second the one left.
+            // (They have been driving for a few steps since.)
+            Assert.True(Vector3.Distance(new Vector3(20, 0, 0), e[0].transform.position) < 1);
+            Assert.True(Vector3.Distance(new Vector3(-20, 0, 0), e[1].transform.position) < 1);
+            Assert.All(e, o => Assert.Equal(red, o.myColor));
+            Assert.All(e, o => Assert.Same(flagA, o.flag));
+            Assert.All(e, o => Assert.Equal("Rex", o.enemyName));
+        }
+    }
+
+    [Theory]
+    [InlineData(3, "Easy Easy Easy Easy Easy")]
+    [InlineData(8, "Easy Normal Easy Normal Easy")]
+    [InlineData(9, "Easy Normal Normal Easy Normal")]
+    [InlineData(16, "Hard Normal Normal Hard Normal")]
+    public void The_ladder_picks_shared_records_by_level_and_creation_order(int level, string expected)
+    {
+        using var arena = new Arena(beforeLoad: host => host.Settings.SetInt(GameManager.LevelCountKey, level));
+        var match = arena.Match;
+        Assert.Equal(expected, string.Join(' ', match.enemyes.Select(e => e.difficulty!.name)));
+        // Each opponent holds the match's record itself, never a copy.
+        Assert.All(match.enemyes, e => Assert.True(ReferenceEquals(e.difficulty, match.Easy) || ReferenceEquals(e.difficulty, match.Normal) || ReferenceEquals(e.difficulty, match.Hard)));
+    }
+
+    [Fact]
+    public void A_level_on_no_rung_keeps_the_templates_record()
+    {
+        using var arena = new Arena(beforeStart: match => match.onlyEasyTo = 0);
+        Assert.All(arena.Match.enemyes, e => Assert.Null(e.difficulty));
+        // Rung 3's lower bound is exclusive: level 8 stays on rung 2, whose rate is 2.
+        Assert.Same(arena.Match.Easy, arena.Match.DifficultyFor(8, 2));
+        Assert.Same(arena.Match.Normal, arena.Match.DifficultyFor(9, 2));
+    }
+
+    [Fact]
+    public void No_opponents_counts_the_player_alone()
+    {
+        using var arena = new Arena(beforeStart: match => match.enemySpawnNum = 0);
+        Assert.Empty(arena.Match.enemyes);
+        Assert.Equal((1, 1), (arena.Match.startEnemyCount, arena.Match.currentEnemyCount));
+        Assert.Equal("1/1", arena.Match.enemyCountTxt!.text);
+    }
+
+    [Fact]
+    public void Too_few_distinct_points_create_one_opponent_per_point_and_say_so()
+    {
+        using var arena = new Arena(beforeStart: match =>
+            match.enemySpawnPoints = Points(match, new Vector3(20, 0, 0), new Vector3(20, 0, 0.000001f), new Vector3(-20, 0, 0)));
+        Assert.Equal(2, arena.Match.enemyes.Count);
+        Assert.Equal("3/3", arena.Match.enemyCountTxt!.text);
+        Assert.Contains(arena.Host.Log.Recent, l => l.Contains("Only 2 distinct opponent spawn points for 5 opponents"));
+    }
+
+    [Theory]
+    [InlineData("colours")]
+    [InlineData("flags")]
+    [InlineData("names")]
+    public void An_arena_without_colours_flags_or_names_plays_without_opponents(string missing)
+    {
+        using var arena = new Arena(beforeStart: match =>
+        {
+            if (missing == "colours") match.enemyColors = [];
+            if (missing == "flags") match.flags = [];
+            if (missing == "names") match.NAMES = [];
+        });
+        Assert.Empty(arena.Match.enemyes);
+        Assert.Equal("1/1", arena.Match.enemyCountTxt!.text);
+        Assert.Contains(arena.Host.Log.Recent, l => l.Contains("no opponent " + missing));
+    }
+}
