@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
+using BlockArena.Platform;
 using BlockArena.Scenes;
 
 namespace BlockArena.Tests.Match;
@@ -18,19 +19,22 @@ public sealed class ArenaOpeningTests
     [Fact]
     public void An_opponent_drives_up_to_a_lone_free_block_and_takes_it()
     {
+        var lying = new List<Block>();
         using var arena = new Arena(beforeStart: match =>
         {
             match.enemySpawnNum = 1;
             match.emptySpawn_Machingun = match.emptySpawn_Sniper = match.emptySpawn_Rocket = match.emptySpawn_Health = match.emptySpawn_Turbo = 0;
             match.minSpawnRadius = match.spawnRadius;
+            // One block on the way in from every spawn point, out of the radar's reach of the player and far
+            // enough that the opponent's main block has ended its pick-up lock when it arrives.
+            foreach (var point in match.enemySpawnPoints)
+                lying.Add(FreeBlocks.Create(match.runtime, ArenaBlocks.Empty, point.position * 0.55f, BlockType.Sniper, match));
         });
         var opponent = Assert.Single(arena.Match.enemyes);
-        // With nothing to collect it wanders to a move point; a block lying on that point is where it stops looking.
-        arena.Host.RunUntil(() => opponent.target is not null, maxFrames: 60);
-        var block = FreeBlocks.Create(arena.Host.Runtime, ArenaBlocks.Empty, opponent.target!.position, BlockType.Sniper, arena.Match);
+        var nearest = lying.MinBy(b => Vector3.Distance(b.transform.position, opponent.transform.position))!;
 
-        Assert.True(arena.Host.RunUntil(() => block.isConnected, maxFrames: 600), "the opponent never took the block");
-        Assert.Contains(block, opponent.conntectedBlocks);
-        Assert.Equal(BlockTemplates.TriggerSize, block.GetComponent<BlockArena.Platform.BoxCollider>()!.size);
+        Assert.True(arena.Host.RunUntil(() => nearest.isConnected, maxFrames: 600), "the opponent never took the block");
+        Assert.Contains(nearest, opponent.conntectedBlocks);
+        Assert.Equal(BlockTemplates.TriggerSize, nearest.GetComponent<BoxCollider>()!.size);
     }
 }
