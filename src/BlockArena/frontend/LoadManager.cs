@@ -10,8 +10,6 @@ public sealed class LoadManager : Component
 {
     public const string VibroKey = "vibro";
 
-    private static LoadManager? registered;
-
     public Image? vibroIMG;
     public Picture? vibroOff;
     public Picture? vibroOn;
@@ -20,11 +18,11 @@ public sealed class LoadManager : Component
     public bool vibro;
 
     /// <summary>The registered front menu, or none once it is gone.</summary>
-    public static LoadManager? instance => registered.Exists() && registered!.runtime == Runtime.Current ? registered : null;
+    public static LoadManager? instance => Runtime.Current?.Singletons.Get<LoadManager>();
 
     protected override void OnCreated()
     {
-        if (instance is null) registered = this;
+        runtime.Singletons.TryRegister(this);
         gameObject.MarkSurvivesSceneChange();
     }
 

@@ -15,8 +15,6 @@ public sealed partial class GameManager : Component
 {
     public const string LevelCountKey = "levelCount";
 
-    private static GameManager? registered;
-
     public float spawnRadius = 20;
     public Transform? ZoneEffect;
     public bool Lose;
@@ -78,13 +76,13 @@ public sealed partial class GameManager : Component
     private bool ended;
 
     /// <summary>The registered match controller of the current run, or none.</summary>
-    public static GameManager? instance => registered.Exists() && registered!.runtime == Runtime.Current ? registered : null;
+    public static GameManager? instance => Runtime.Current?.Singletons.Get<GameManager>();
 
     public bool IsRunning => start;
 
     protected override void OnCreated()
     {
-        if (instance is null) registered = this;
+        runtime.Singletons.TryRegister(this);
         Time.targetFrameRate = 60;
         Time.vSyncCount = 0;
     }
