@@ -74,6 +74,6 @@ public sealed partial class Block
         BlockType.Health => (upgrade ? HeathGenerator_platform_UPGRADE : HeathGenerator_platform, 0.2f),
         BlockType.Rocket => (upgrade ? Rocket_platform_UPGRADE : Rocket_platform, 0.1f),
         BlockType.Sniper => (upgrade ? Sniper_platform_UPGRADE : Sniper_platform, upgrade ? 0.2f : 0.1f),
-        _ => (upgrade ? Turbo_platform_UPGRADE : Turbo_platform, 0.2f),
+        BlockType.Speed => (upgrade ? Turbo_platform_UPGRADE : Turbo_platform, 0.2f),
     };
 }

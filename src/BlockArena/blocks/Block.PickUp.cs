@@ -70,19 +70,20 @@ public sealed partial class Block
 
     private void ApplyModuleEffect(PlayerController owner)
     {
-        switch (blockType)
+        owner.moveSpeed += SpeedGain(blockType);
+        if (blockType == BlockType.Health && heathGenerator.Exists()) heathGenerator!.Activ(owner);
+        if (blockType == BlockType.Speed)
         {
-            case BlockType.Health:
-                if (heathGenerator.Exists()) heathGenerator!.Activ(owner);
-                break;
-            case BlockType.Speed:
-                owner.moveSpeed += BoosterSpeed;
-                var module = spawnPlatform.Exists() ? spawnPlatform : spawnPlatform_UPGRADE.Exists() ? spawnPlatform_UPGRADE : null;
-                if (module is not null) SwitchOnBooster(module, owner);
-                break;
-            default:
-                owner.moveSpeed += TowerSpeed;
-                break;
+            var module = spawnPlatform.Exists() ? spawnPlatform : spawnPlatform_UPGRADE.Exists() ? spawnPlatform_UPGRADE : null;
+            if (module is not null) SwitchOnBooster(module, owner);
         }
     }
+
+    /// <summary>What a picked-up module adds to its owner's speed: towers a little, a booster a lot.</summary>
+    private static float SpeedGain(BlockType type) => type switch
+    {
+        BlockType.Machingun or BlockType.Sniper or BlockType.Rocket => TowerSpeed,
+        BlockType.Health => 0,
+        BlockType.Speed => BoosterSpeed,
+    };
 }
