@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
+using BlockArena.Frontend;
 using BlockArena.Match;
 using BlockArena.Platform;
 
@@ -19,7 +20,7 @@ public sealed partial class PlayerController
         if (death) return;
         if (add && currentHeath + value > Heath) return;
 
-        if (!ENEMY && LoadManagerVibro()) runtime.Haptics.Play(HapticKind.LightImpact);
+        if (!ENEMY) LoadManager.Vibrate(HapticKind.LightImpact);
 
         if (currentHeath > LastStand || add)
         {
@@ -46,8 +47,6 @@ public sealed partial class PlayerController
         }
         StartRoutine(DEATH());
     }
-
-    private static bool LoadManagerVibro() => Frontend.LoadManager.instance.Exists() && Frontend.LoadManager.instance!.vibro;
 
     /// <summary>How many blocks a combatant of <paramref name="blockCount"/> blocks sheds when it dies.</summary>
     public static int DropCount(int blockCount) => blockCount switch

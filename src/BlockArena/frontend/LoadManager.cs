@@ -34,6 +34,12 @@ public sealed class LoadManager : Component
         ShowVibro();
     }
 
+    /// <summary>Plays <paramref name="kind"/> when the player left vibration on; with no front menu there is none.</summary>
+    public static void Vibrate(HapticKind kind)
+    {
+        if (instance is { vibro: true } menu) menu.runtime.Haptics.Play(kind);
+    }
+
     public void Vibro()
     {
         vibro = !vibro;

@@ -1,3 +1,4 @@
+using BlockArena.Frontend;
 using BlockArena.Platform;
 
 namespace BlockArena.Match;
@@ -45,7 +46,7 @@ public sealed partial class GameManager
         if (killNameTxt.Exists()) killNameTxt!.color = tColor;
         if (youTxt.Exists()) youTxt!.text = you;
         if (killNameTxt.Exists()) killNameTxt!.text = kName;
-        Feedback(HapticKind.MediumImpact);
+        LoadManager.Vibrate(HapticKind.MediumImpact);
         StartRoutine(KillNameDelay());
     }
 

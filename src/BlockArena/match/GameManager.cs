@@ -138,7 +138,7 @@ public sealed partial class GameManager : Component
         if (killCountWinTxt.Exists()) killCountWinTxt!.text = playerKillCount.ToString();
         WinPanel?.SetActive(true);
         indicatorsCanvas?.SetActive(false);
-        Feedback(HapticKind.Success);
+        LoadManager.Vibrate(HapticKind.Success);
         CountLevel();
     }
 
@@ -147,7 +147,7 @@ public sealed partial class GameManager : Component
         if (ended) return;
         start = false;
         Lose = true;
-        Feedback(HapticKind.Failure);
+        LoadManager.Vibrate(HapticKind.Failure);
         if (killCountLoseTxt.Exists()) killCountLoseTxt!.text = playerKillCount.ToString();
         WinPanel?.SetActive(false);
         LosePanel?.SetActive(true);
@@ -179,11 +179,5 @@ public sealed partial class GameManager : Component
     private void ScaleZone()
     {
         if (ZoneEffect is not null) ZoneEffect.localScale = new Vector3(spawnRadius, spawnRadius * 0.25f, spawnRadius);
-    }
-
-    private static void Feedback(HapticKind kind)
-    {
-        var menu = LoadManager.instance;
-        if (menu is not null && menu.vibro) menu.runtime.Haptics.Play(kind);
     }
 }
