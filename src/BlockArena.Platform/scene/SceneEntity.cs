@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BlockArena.Platform;
 
 /// <summary>
@@ -18,8 +20,8 @@ public abstract class SceneEntity
 public static class Live
 {
     /// <summary>False for null and for entities removed at the end of an earlier frame.</summary>
-    public static bool Exists(this SceneEntity? entity) => entity is not null && !entity.removed;
+    public static bool Exists([NotNullWhen(true)] this SceneEntity? entity) => entity is not null && !entity.removed;
 
     /// <summary>A transform lives and dies with its object.</summary>
-    public static bool Exists(this Transform? transform) => transform is not null && !transform.gameObject.removed;
+    public static bool Exists([NotNullWhen(true)] this Transform? transform) => transform is not null && !transform.gameObject.removed;
 }

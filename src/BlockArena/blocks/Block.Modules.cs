@@ -36,12 +36,12 @@ public sealed partial class Block
         meshRenderer.Clear();
         var module = mini ? spawnPlatform : spawnPlatform_UPGRADE;
         if (!module.Exists()) return;
-        module!.SetActive(mini || big);
+        module.SetActive(mini || big);
         module.GetComponentsInChildren(meshRenderer);
         if (player.Exists())
         {
             isConnected = true;
-            PaintPlatform(player!.myColor);
+            PaintPlatform(player.myColor);
         }
         else
         {

@@ -39,7 +39,7 @@ public sealed partial class Block
 
         if (!Enemy)
         {
-            if (owner?.infoBarSpawn.Exists() == true) owner.infoBarSpawn!.VIEW_TOWER_NAME(newBlock.blockType.DisplayName());
+            if (owner?.infoBarSpawn.Exists() == true) owner.infoBarSpawn.VIEW_TOWER_NAME(newBlock.blockType.DisplayName());
             newBlock.gameObject.tag = PlayerBlockTag;
             newBlock.Enemy = false;
         }
@@ -49,8 +49,8 @@ public sealed partial class Block
             newBlock.Enemy = true;
         }
 
-        if (newBlock.turret.Exists()) newBlock.turret!.SwitchOn();
-        if (newBlock.infoBarSpawn.Exists()) newBlock.infoBarSpawn!.DestroyInfo();
+        if (newBlock.turret.Exists()) newBlock.turret.SwitchOn();
+        if (newBlock.infoBarSpawn.Exists()) newBlock.infoBarSpawn.DestroyInfo();
         if (owner is null) return;
         if (grid.HoldsItsCell(newBlock)) owner.conntectedBlocks.Add(newBlock);
         newBlock.ApplyModuleEffect(owner);
@@ -62,16 +62,16 @@ public sealed partial class Block
         owner.turnSpeed += TurnSpeedPerBlock;
         owner.Heath += HealthPerBlock;
         owner.currentHeath += HealthPerBlock;
-        if (owner.sphere.Exists()) owner.sphere!.radius += RadiusPerBlock;
+        if (owner.sphere.Exists()) owner.sphere.radius += RadiusPerBlock;
         owner.radarRadius += RadiusPerBlock;
         if (owner.infoBarSpawn.Exists())
-            owner.infoBarSpawn!.Setup(owner.ENEMY ? InfoState.Name : InfoState.Health, owner.currentHeath, owner.Heath, false);
+            owner.infoBarSpawn.Setup(owner.ENEMY ? InfoState.Name : InfoState.Health, owner.currentHeath, owner.Heath, false);
     }
 
     private void ApplyModuleEffect(PlayerController owner)
     {
         owner.moveSpeed += SpeedGain(blockType);
-        if (blockType == BlockType.Health && heathGenerator.Exists()) heathGenerator!.Activ(owner);
+        if (blockType == BlockType.Health && heathGenerator.Exists()) heathGenerator.Activ(owner);
         if (blockType == BlockType.Speed)
         {
             var module = spawnPlatform.Exists() ? spawnPlatform : spawnPlatform_UPGRADE.Exists() ? spawnPlatform_UPGRADE : null;

@@ -25,7 +25,7 @@ public sealed class CameraController : Component
     protected override void OnFixedStep()
     {
         if (!target.Exists()) return;
-        var goal = target!.position - transform.forward * distance;
+        var goal = target.position - transform.forward * distance;
         transform.position = Vectors.Slerp(transform.position, goal, followingSpeed * Time.fixedDeltaTime);
     }
 }

@@ -66,6 +66,6 @@ public sealed class LoadManager : Component
 
     private void ShowVibro()
     {
-        if (vibroIMG.Exists()) vibroIMG!.sprite = vibro ? vibroOn : vibroOff;
+        if (vibroIMG.Exists()) vibroIMG.sprite = vibro ? vibroOn : vibroOff;
     }
 }

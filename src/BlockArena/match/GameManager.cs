@@ -129,13 +129,13 @@ public sealed partial class GameManager : Component
         ShowEnemyCount();
         if (currentEnemyCount > 10) return;
         StartRoutine(KillZone());
-        if (currentEnemyCount != 1 || (player.Exists() && player!.death)) return;
+        if (currentEnemyCount != 1 || (player.Exists() && player.death)) return;
         if (ended) return;
 
         Win = true;
         EndGame = true;
         start = false;
-        if (killCountWinTxt.Exists()) killCountWinTxt!.text = playerKillCount.ToString();
+        if (killCountWinTxt.Exists()) killCountWinTxt.text = playerKillCount.ToString();
         WinPanel?.SetActive(true);
         indicatorsCanvas?.SetActive(false);
         LoadManager.Vibrate(HapticKind.Success);
@@ -148,7 +148,7 @@ public sealed partial class GameManager : Component
         start = false;
         Lose = true;
         LoadManager.Vibrate(HapticKind.Failure);
-        if (killCountLoseTxt.Exists()) killCountLoseTxt!.text = playerKillCount.ToString();
+        if (killCountLoseTxt.Exists()) killCountLoseTxt.text = playerKillCount.ToString();
         WinPanel?.SetActive(false);
         LosePanel?.SetActive(true);
         indicatorsCanvas?.SetActive(false);
@@ -173,7 +173,7 @@ public sealed partial class GameManager : Component
 
     private void ShowEnemyCount()
     {
-        if (enemyCountTxt.Exists()) enemyCountTxt!.text = currentEnemyCount + "/" + startEnemyCount;
+        if (enemyCountTxt.Exists()) enemyCountTxt.text = currentEnemyCount + "/" + startEnemyCount;
     }
 
     private void ScaleZone()

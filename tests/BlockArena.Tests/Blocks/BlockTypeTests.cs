@@ -21,10 +21,10 @@ public sealed class BlockTypeTests
             names.Add(type.DisplayName());
             var block = platform.FreeBlock(type);
             Assert.True(block.spawnPlatform.Exists(), $"{type} has no small module");
-            modules.Add(block.spawnPlatform!.name);
+            modules.Add(block.spawnPlatform.name);
             block.StartRoutine(block.TypeActiv(mini: false, big: true));
             Assert.True(block.spawnPlatform_UPGRADE.Exists(), $"{type} has no upgrade module");
-            modules.Add(block.spawnPlatform_UPGRADE!.name);
+            modules.Add(block.spawnPlatform_UPGRADE.name);
         }
 
         Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n)));
