@@ -40,6 +40,6 @@ public sealed partial class Block
     private IEnumerator<Wait> HeathActiveDelay()
     {
         yield return Wait.Seconds(GeneratorStartDelay);
-        if (heathGenerator.Exists() && player.Exists()) heathGenerator.Activ(player!);
+        if (heathGenerator.Exists() && player.Exists()) heathGenerator.Activ(player);
     }
 }
