@@ -32,6 +32,15 @@ public sealed class Log : IDisposable
         _console = console;
     }
 
+    /// <summary>The log file, or null for a logger that writes none.</summary>
+    public string? FilePath => _filePath;
+
+    /// <summary>Has a file and has not given up on it.</summary>
+    public bool WritesFile
+    {
+        get { lock (_gate) return _filePath is not null && !_fileFailed && !_disposed; }
+    }
+
     /// <summary>A logger for code that has none: keeps Recent, writes nowhere.</summary>
     public static Log Discard() => new(null, null);
 
@@ -48,6 +57,17 @@ public sealed class Log : IDisposable
         {
             Remember(message);
             WriteConsole(message);
+            WriteFile(message);
+        }
+    }
+
+    /// <summary>For what the console would drown in (a crash's stack): to Recent and the file only.</summary>
+    public void FileOnly(string message)
+    {
+        message ??= "";
+        lock (_gate)
+        {
+            Remember(message);
             WriteFile(message);
         }
     }
