@@ -5,7 +5,7 @@ namespace BlockArena.Platform;
 /// <summary>
 /// Something that lives in a scene and can be destroyed: an object or a component.
 /// Destruction is two-staged: <see cref="MarkedForDestroy"/> is set at once, the entity is
-/// removed at the end of the frame, and from then on <see cref="Live.Exists"/> says it is gone.
+/// removed at the end of the frame, and from then on <see cref="Live.Exists(SceneEntity?)"/> says it is gone.
 /// </summary>
 public abstract class SceneEntity
 {

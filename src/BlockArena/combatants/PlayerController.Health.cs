@@ -1,7 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Frontend;
-using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Combatants;

@@ -1,3 +1,4 @@
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Frontend;
@@ -59,7 +60,7 @@ public sealed class LoadManager : Component
         var load = runtime.Scenes.LoadAsync(sceneName);
         if (load.isDone) yield break;
         yield return Wait.Seconds(1f);
-        loadingPanel?.GetComponent<Animator>()?.SetTrigger("close");
+        loadingPanel?.GetComponent<Animator>()?.SetTrigger(PanelTriggers.Close);
         yield return Wait.Seconds(0.5f);
         loadingPanel?.SetActive(false);
     }

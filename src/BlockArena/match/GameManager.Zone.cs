@@ -1,4 +1,5 @@
 using BlockArena.Frontend;
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Match;
@@ -30,7 +31,7 @@ public sealed partial class GameManager
 
     public void KillZoneDeactiv()
     {
-        killZonePanel?.GetComponent<Animator>()?.SetTrigger("close");
+        killZonePanel?.GetComponent<Animator>()?.SetTrigger(PanelTriggers.Close);
         StartRoutine(KillOff());
     }
 

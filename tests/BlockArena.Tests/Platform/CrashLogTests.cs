@@ -1,4 +1,3 @@
-using BlockArena.Desktop;
 using BlockArena.Platform;
 
 namespace BlockArena.Tests.Platform;
