@@ -1,4 +1,5 @@
 using System.CommandLine;
+using BlockArena.Platform;
 using BlockArena.Scenes;
 
 namespace BlockArena.Desktop;
@@ -33,7 +34,30 @@ public static class CommandLine
             error.WriteLine($"blockarena: {parsed.Errors[0].Message} (see --help)");
             return BadArguments;
         }
-        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        var invocation = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
+        return Guard(() => parsed.Invoke(invocation), parsed.GetValue(DataDir), error);
+    }
+
+    /// <summary>
+    /// Runs a command; a crash escaping it lands with its stack in the log file (the data folder's,
+    /// if no frame loop wrote it already) and leaves one line on <paramref name="error"/> and exit code 1.
+    /// </summary>
+    internal static int Guard(Func<int> run, string? dataDir, TextWriter error)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception crash)
+        {
+            if (CrashLog.FileOf(crash) is null)
+            {
+                using var log = new Log(Path.Combine(DataFolder.Resolve(dataDir), Log.FileName), console: null);
+                CrashLog.Record(log, crash);
+            }
+            error.WriteLine(CrashLog.Line(crash));
+            return CrashLog.ExitCode;
+        }
     }
 
     /// <summary>Runs something that needs the window; without a display says so in one line and exits 2.</summary>

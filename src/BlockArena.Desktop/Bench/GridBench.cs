@@ -41,10 +41,11 @@ public static class GridBench
         });
         host.RunFrames(1);
 
+        var types = Enum.GetValues<BlockType>();
         long allocated = 0;
         for (var k = 1; k < PlatformBlocks; k++)
         {
-            var block = FreeBlocks.Create(host.Runtime, blockTemplate, new Vector3(0, 0, 5), (BlockType)host.Runtime.Random.Range(0, 5), match: null);
+            var block = FreeBlocks.Create(host.Runtime, blockTemplate, new Vector3(0, 0, 5), types[host.Runtime.Random.Range(0, types.Length)], match: null);
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();

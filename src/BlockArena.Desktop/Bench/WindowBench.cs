@@ -1,4 +1,3 @@
-using BlockArena.Platform;
 using BlockArena.Scenes;
 
 namespace BlockArena.Desktop;

@@ -55,12 +55,20 @@ public sealed class GameSession : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quit = true; });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
         var applied = 0;
-        while (!quit && !Window.ShouldClose)
+        try
         {
-            var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
-            if (target != applied) Window.SetTargetFps(applied = target);
-            Window.HandleWindowKeys();
-            Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
+            while (!quit && !Window.ShouldClose)
+            {
+                var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
+                if (target != applied) Window.SetTargetFps(applied = target);
+                Window.HandleWindowKeys();
+                Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
+            }
+        }
+        catch (Exception crash)
+        {
+            CrashLog.Record(Log, crash);
+            throw;
         }
     }
 
@@ -69,8 +77,16 @@ public sealed class GameSession : IDisposable
     {
         Window.SetTargetFps(0);
         var frames = Math.Max(1, (int)MathF.Round(seconds * 60f));
-        for (var i = 1; i < frames; i++) Window.Frame(Runtime, 1f / 60f);
-        return Window.Frame(Runtime, 1f / 60f, capture: true, pngPath)!;
+        try
+        {
+            for (var i = 1; i < frames; i++) Window.Frame(Runtime, 1f / 60f);
+            return Window.Frame(Runtime, 1f / 60f, capture: true, pngPath)!;
+        }
+        catch (Exception crash)
+        {
+            CrashLog.Record(Log, crash);
+            throw;
+        }
     }
 
     public void Dispose()

@@ -45,7 +45,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrames(int count)
     {
-        for (var i = 0; i < count; i++) Runtime.Frame(FrameTime);
+        try
+        {
+            for (var i = 0; i < count; i++) Runtime.Frame(FrameTime);
+        }
+        catch (Exception crash)
+        {
+            CrashLog.Record(Log, crash);
+            throw;
+        }
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real frame time have passed.</summary>
@@ -57,7 +65,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Runtime.Frame(FrameTime);
+            RunFrames(1);
         }
         return condition();
     }

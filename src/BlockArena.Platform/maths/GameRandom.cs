@@ -12,7 +12,7 @@ public sealed class GameRandom
     // 2^24 - 1: the float mantissa holds every integer up to this exactly.
     private const float UnitSteps = 16777215f;
 
-    private uint _s0, _s1, _s2, _s3;
+    private uint s0, s1, s2, s3;
 
     public GameRandom(ulong seed) => Reset(seed);
 
@@ -26,28 +26,28 @@ public sealed class GameRandom
         ulong sm = seed;
         ulong a = SplitMix64(ref sm);
         ulong b = SplitMix64(ref sm);
-        _s0 = (uint)a;
-        _s1 = (uint)(a >> 32);
-        _s2 = (uint)b;
-        _s3 = (uint)(b >> 32);
-        if ((_s0 | _s1 | _s2 | _s3) == 0)
+        s0 = (uint)a;
+        s1 = (uint)(a >> 32);
+        s2 = (uint)b;
+        s3 = (uint)(b >> 32);
+        if ((s0 | s1 | s2 | s3) == 0)
         {
             // The all-zero state is xoshiro's one fixed point.
-            _s0 = 1;
+            s0 = 1;
         }
     }
 
     /// <summary>Next raw 32-bit output.</summary>
     public uint NextUInt()
     {
-        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOperations.RotateLeft(_s3, 11);
+        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = BitOperations.RotateLeft(s3, 11);
         return result;
     }
 

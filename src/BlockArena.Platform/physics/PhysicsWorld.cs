@@ -29,9 +29,9 @@ namespace BlockArena.Platform;
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsStepper
 {
-    private static readonly Comparison<Collider> CreationOrder = static (x, y) => x.order.CompareTo(y.order);
+    private static readonly Comparison<Collider> creationOrder = static (x, y) => x.order.CompareTo(y.order);
 
-    private static readonly Predicate<SceneEntity> IsRemoved = static e => e.removed;
+    private static readonly Predicate<SceneEntity> isRemoved = static e => e.removed;
 
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
@@ -71,7 +71,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
             if ((layerMask & (1 << c.layer)) != 0 && c.gameObject.activeInHierarchy && ShapeOverlap.SphereTouches(center, radius, c.worldShape)) results.Add(c);
         }
         // Sorting the list's own storage: List.Sort with a comparer allocates a delegate per call.
-        CollectionsMarshal.AsSpan(results).Sort(CreationOrder);
+        CollectionsMarshal.AsSpan(results).Sort(creationOrder);
         return results.Count;
     }
 
@@ -131,7 +131,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
             triggers.DropRemoved();
             for (var i = 0; i < colliders.Count; i++)
                 if (colliders[i].removed) table.Free(colliders[i].slot);
-            colliders.RemoveAll(IsRemoved);
+            colliders.RemoveAll(isRemoved);
         }
         any = false;
         for (var i = 0; i < bodies.Count; i++)
@@ -140,6 +140,6 @@ public sealed class PhysicsWorld : IPhysicsStepper
             solver.RemoveBody(bodies[i], colliders);
             any = true;
         }
-        if (any) bodies.RemoveAll(IsRemoved);
+        if (any) bodies.RemoveAll(isRemoved);
     }
 }

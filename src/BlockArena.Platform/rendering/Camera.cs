@@ -9,8 +9,6 @@ namespace BlockArena.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static Camera? registered;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
     public float nearClipPlane { get; set; } = 0.3f;
@@ -18,13 +16,13 @@ public sealed class Camera : Component
     public Color backgroundColor { get; set; } = new(0.55f, 0.78f, 0.92f);
 
     /// <summary>The first shown camera of the run; none once it is gone.</summary>
-    public static Camera? main => registered is { } cam && cam.Exists() && cam.runtime == Runtime.Current ? cam : null;
+    public static Camera? main => Runtime.Current?.Singletons.Get<Camera>();
 
     public Vector2 screenSize => runtime.ScreenSize;
 
     protected override void OnCreated()
     {
-        if (main is null) registered = this;
+        runtime.Singletons.TryRegister(this);
     }
 
     /// <summary>World point to viewport; z is the depth along the view axis (negative behind the camera).</summary>

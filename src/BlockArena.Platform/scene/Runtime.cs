@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -20,7 +21,10 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static readonly Dictionary<Type, CallMask> callMasks = new();
+    // Shared by runtimes on other threads; a mask depends only on the type, so a race just computes it twice.
+    private static readonly ConcurrentDictionary<Type, CallMask> callMasks = new();
+
+    [ThreadStatic] private static Runtime? current;
     private static readonly Func<Component, bool> isRemoved = static c => c.removed;
 
     private readonly List<GameObject> objects = new();
@@ -38,9 +42,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        // One run at a time: a new runtime ends the previous one, so its singletons count as gone.
-        Current?.Dispose();
-        Current = this;
+        current = this;
         Time = new GameTime();
         Random = new GameRandom(options.seed);
         Routines = new RoutineScheduler(Time);
@@ -54,8 +56,14 @@ public sealed class Runtime : IDisposable
         Ui = new UiSystem(this);
     }
 
-    /// <summary>The runtime created last: singletons of the game reset against it.</summary>
-    public static Runtime? Current { get; private set; }
+    /// <summary>
+    /// The runtime this thread works with: the one it created, stepped or built in last. Runtimes on
+    /// other threads never show here, so two runs side by side keep their singletons apart.
+    /// </summary>
+    public static Runtime? Current => current;
+
+    /// <summary>The one-per-run components (main camera, match controller, ...).</summary>
+    public Singletons Singletons { get; } = new();
 
     public GameTime Time { get; }
     public GameRandom Random { get; }
@@ -85,6 +93,7 @@ public sealed class Runtime : IDisposable
 
     public GameObject CreateObject(string name, bool active = true)
     {
+        current = this;
         var obj = new GameObject(this, name, active);
         objects.Add(obj);
         return obj;
@@ -122,6 +131,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs a scene builder with the created hooks held back until the whole scene stands.</summary>
     internal void BuildScene(Action<Runtime> build)
     {
+        current = this;
         building++;
         try { build(this); }
         finally { building--; }
@@ -257,6 +267,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame(float realDelta)
     {
+        current = this;
         Input.BeginFrame();
         inputSource.Poll(Input);
         Ui.HandleInput(Input);
@@ -344,15 +355,15 @@ public sealed class Runtime : IDisposable
 
     private void DropStarted() => pendingStart.RemoveAll(static c => c.started);
 
-    private static CallMask MaskOf(Type type)
+    private static CallMask MaskOf(Type type) => callMasks.GetOrAdd(type, static t => ComputeMask(t));
+
+    private static CallMask ComputeMask(Type type)
     {
-        if (callMasks.TryGetValue(type, out var mask)) return mask;
-        mask = CallMask.None;
+        var mask = CallMask.None;
         if (Overrides(type, "OnFrame")) mask |= CallMask.Frame;
         if (Overrides(type, "OnLateFrame")) mask |= CallMask.LateFrame;
         if (Overrides(type, "OnFixedStep")) mask |= CallMask.FixedStep;
         if (Overrides(type, "OnTriggerEnter")) mask |= CallMask.TriggerEnter;
-        callMasks[type] = mask;
         return mask;
     }
 
@@ -382,6 +393,6 @@ public sealed class Runtime : IDisposable
             if (objects[i].transform.parent is null) Destroy(objects[i]);
         ProcessRemovals();
         IsDisposed = true;
-        if (Current == this) Current = null;
+        if (current == this) current = null;
     }
 }

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BlockArena.Platform;
 
 /// <summary>
 /// Something that lives in a scene and can be destroyed: an object or a component.
 /// Destruction is two-staged: <see cref="MarkedForDestroy"/> is set at once, the entity is
-/// removed at the end of the frame, and from then on <see cref="Live.Exists"/> says it is gone.
+/// removed at the end of the frame, and from then on <see cref="Live.Exists(SceneEntity?)"/> says it is gone.
 /// </summary>
 public abstract class SceneEntity
 {
@@ -18,8 +20,8 @@ public abstract class SceneEntity
 public static class Live
 {
     /// <summary>False for null and for entities removed at the end of an earlier frame.</summary>
-    public static bool Exists(this SceneEntity? entity) => entity is not null && !entity.removed;
+    public static bool Exists([NotNullWhen(true)] this SceneEntity? entity) => entity is not null && !entity.removed;
 
     /// <summary>A transform lives and dies with its object.</summary>
-    public static bool Exists(this Transform? transform) => transform is not null && !transform.gameObject.removed;
+    public static bool Exists([NotNullWhen(true)] this Transform? transform) => transform is not null && !transform.gameObject.removed;
 }

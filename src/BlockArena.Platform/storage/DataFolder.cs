@@ -8,8 +8,8 @@ namespace BlockArena.Platform;
 public static class DataFolder
 {
     public const string EnvVar = "BLOCKARENA_DATA_DIR";
-    const string LinuxFolderName = "blockarena";
-    const string FolderName = "BlockArena";
+    private const string LinuxFolderName = "blockarena";
+    private const string FolderName = "BlockArena";
 
     /// <summary>
     /// First non-empty of: <paramref name="cliOverride"/> (--data-dir), the

@@ -18,18 +18,27 @@ public sealed class Log : IDisposable
     // aside at startup so months of play cannot fill the disk.
     internal const long MaxFileBytes = 4 * 1024 * 1024;
 
-    readonly string? _filePath;
-    readonly TextWriter? _console;
-    readonly Queue<string> _recent = new();
-    readonly object _gate = new();
-    StreamWriter? _file;
-    bool _fileFailed;
-    bool _disposed;
+    private readonly string? filePath;
+    private readonly TextWriter? console;
+    private readonly Queue<string> recent = new();
+    private readonly object gate = new();
+    private StreamWriter? file;
+    private bool fileFailed;
+    private bool disposed;
 
     public Log(string? filePath, TextWriter? console)
     {
-        _filePath = string.IsNullOrEmpty(filePath) ? null : Path.GetFullPath(filePath);
-        _console = console;
+        this.filePath = string.IsNullOrEmpty(filePath) ? null : Path.GetFullPath(filePath);
+        this.console = console;
+    }
+
+    /// <summary>The log file, or null for a logger that writes none.</summary>
+    public string? FilePath => filePath;
+
+    /// <summary>Has a file and has not given up on it.</summary>
+    public bool WritesFile
+    {
+        get { lock (gate) return filePath is not null && !fileFailed && !disposed; }
     }
 
     /// <summary>A logger for code that has none: keeps Recent, writes nowhere.</summary>
@@ -38,13 +47,13 @@ public sealed class Log : IDisposable
     /// <summary>The last <see cref="RecentCapacity"/> messages, oldest first, without timestamps.</summary>
     public IReadOnlyList<string> Recent
     {
-        get { lock (_gate) return _recent.ToArray(); }
+        get { lock (gate) return recent.ToArray(); }
     }
 
     public void Line(string message)
     {
         message ??= "";
-        lock (_gate)
+        lock (gate)
         {
             Remember(message);
             WriteConsole(message);
@@ -52,48 +61,59 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>For what the console would drown in (a crash's stack): to Recent and the file only.</summary>
+    public void FileOnly(string message)
+    {
+        message ??= "";
+        lock (gate)
+        {
+            Remember(message);
+            WriteFile(message);
+        }
+    }
+
     public void Flush()
     {
-        lock (_gate)
+        lock (gate)
         {
-            try { _file?.Flush(); } catch (Exception e) when (IsIoFailure(e)) { FileBroke(e); }
-            try { _console?.Flush(); } catch (Exception e) when (IsIoFailure(e)) { }
+            try { file?.Flush(); } catch (Exception e) when (IsIoFailure(e)) { FileBroke(e); }
+            try { console?.Flush(); } catch (Exception e) when (IsIoFailure(e)) { }
         }
     }
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_disposed) return;
-            _disposed = true;
-            try { _file?.Dispose(); } catch (Exception e) when (IsIoFailure(e)) { }
-            _file = null;
-            try { _console?.Flush(); } catch (Exception e) when (IsIoFailure(e)) { }
+            if (disposed) return;
+            disposed = true;
+            try { file?.Dispose(); } catch (Exception e) when (IsIoFailure(e)) { }
+            file = null;
+            try { console?.Flush(); } catch (Exception e) when (IsIoFailure(e)) { }
         }
     }
 
-    void Remember(string message)
+    private void Remember(string message)
     {
-        if (_recent.Count == RecentCapacity) _recent.Dequeue();
-        _recent.Enqueue(message);
+        if (recent.Count == RecentCapacity) recent.Dequeue();
+        recent.Enqueue(message);
     }
 
-    void WriteConsole(string message)
+    private void WriteConsole(string message)
     {
-        try { _console?.WriteLine(message); }
+        try { console?.WriteLine(message); }
         catch (Exception e) when (IsIoFailure(e)) { /* a closed stderr is not worth dying for */ }
     }
 
-    void WriteFile(string message)
+    private void WriteFile(string message)
     {
         // After Dispose the console keeps working but the file stays closed.
-        if (_filePath is null || _fileFailed || _disposed) return;
+        if (filePath is null || fileFailed || disposed) return;
         try
         {
-            _file ??= Open(_filePath);
+            file ??= Open(filePath);
             string stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-            _file.WriteLine($"{stamp} {message}");
+            file.WriteLine($"{stamp} {message}");
         }
         catch (Exception e) when (IsIoFailure(e))
         {
@@ -101,7 +121,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    static StreamWriter Open(string path)
+    private static StreamWriter Open(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var info = new FileInfo(path);
@@ -113,19 +133,19 @@ public sealed class Log : IDisposable
         return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
-    void FileBroke(Exception e)
+    private void FileBroke(Exception e)
     {
-        try { _file?.Dispose(); } catch (Exception inner) when (IsIoFailure(inner)) { }
-        _file = null;
-        if (_fileFailed) return;
-        _fileFailed = true;
+        try { file?.Dispose(); } catch (Exception inner) when (IsIoFailure(inner)) { }
+        file = null;
+        if (fileFailed) return;
+        fileFailed = true;
         // Said once, through the console and Recent, so the player knows why the file is empty.
-        string note = $"log: cannot write {_filePath} ({e.Message}); logging to console only";
+        string note = $"log: cannot write {filePath} ({e.Message}); logging to console only";
         Remember(note);
         WriteConsole(note);
     }
 
-    static bool IsIoFailure(Exception e) =>
+    private static bool IsIoFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or ObjectDisposedException
             or NotSupportedException or System.Security.SecurityException;
 }

@@ -13,71 +13,71 @@ public sealed class Settings
 {
     public const string FileName = "settings.json";
     internal const string CorruptSuffix = ".corrupt";
-    const string TempSuffix = ".tmp";
+    private const string TempSuffix = ".tmp";
 
-    readonly string? _path;
-    readonly Log _log;
-    readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
-    readonly object _gate = new();
+    private readonly string? path;
+    private readonly Log log;
+    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly object gate = new();
 
     // Set when a broken file could not be moved aside: writing would then
     // destroy the only copy, so this session keeps its changes in memory.
-    bool _mustNotWrite;
+    private bool mustNotWrite;
 
     public Settings(string filePath, Log log)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        _path = Path.GetFullPath(filePath);
-        _log = log;
+        path = Path.GetFullPath(filePath);
+        this.log = log;
         Load();
     }
 
-    Settings()
+    private Settings()
     {
-        _log = Log.Discard();
+        log = Log.Discard();
     }
 
     /// <summary>Settings with no file behind them, for tests of code that takes a Settings.</summary>
     public static Settings InMemory() => new();
 
     /// <summary>The scratch file a write goes through before it replaces the real one.</summary>
-    internal string? TempPath => _path is null ? null : _path + TempSuffix;
+    internal string? TempPath => path is null ? null : path + TempSuffix;
 
     public bool HasKey(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        lock (_gate) return _values.ContainsKey(key);
+        lock (gate) return values.ContainsKey(key);
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        lock (_gate) return _values.TryGetValue(key, out int v) ? v : defaultValue;
+        lock (gate) return values.TryGetValue(key, out int v) ? v : defaultValue;
     }
 
     /// <summary>Sets the value and writes the file at once; a failed write is logged and the value is kept in memory.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        lock (_gate)
+        lock (gate)
         {
-            _values[key] = value;
+            values[key] = value;
             Write();
         }
     }
 
     public void Save()
     {
-        lock (_gate) Write();
+        lock (gate) Write();
     }
 
-    void Load()
+    private void Load()
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(_path!);
+            bytes = File.ReadAllBytes(path!);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -115,14 +115,14 @@ public sealed class Settings
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
-                    _values[p.Name] = v;
+                    values[p.Name] = v;
                 else
-                    _log.Line($"settings: ignoring \"{p.Name}\" in {_path}: {Describe(p.Value)} is not an integer");
+                    log.Line($"settings: ignoring \"{p.Name}\" in {path}: {Describe(p.Value)} is not an integer");
             }
         }
     }
 
-    static string Describe(JsonElement value) => value.ValueKind switch
+    private static string Describe(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.Number => $"number {value.GetRawText()}",
         JsonValueKind.String => "a string",
@@ -136,23 +136,23 @@ public sealed class Settings
     /// Moves a broken file aside so the player's data survives for inspection
     /// and the next write cannot overwrite it. Logs exactly one line.
     /// </summary>
-    void Quarantine(string reason)
+    private void Quarantine(string reason)
     {
-        string head = $"settings: {_path} {reason}; using defaults";
+        string head = $"settings: {path} {reason}; using defaults";
         try
         {
-            string aside = FreeAsideName(_path! + CorruptSuffix);
-            File.Move(_path!, aside, overwrite: false);
-            _log.Line($"{head}; moved it to {aside}");
+            string aside = FreeAsideName(path! + CorruptSuffix);
+            File.Move(path!, aside, overwrite: false);
+            log.Line($"{head}; moved it to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _mustNotWrite = true;
-            _log.Line($"{head}; could not move it aside ({e.Message}), so changes will not be saved this session");
+            mustNotWrite = true;
+            log.Line($"{head}; could not move it aside ({e.Message}), so changes will not be saved this session");
         }
     }
 
-    static string FreeAsideName(string baseName)
+    private static string FreeAsideName(string baseName)
     {
         if (!Path.Exists(baseName)) return baseName;
         for (int n = 1; n < 10_000; n++)
@@ -163,12 +163,12 @@ public sealed class Settings
         throw new IOException($"too many earlier copies of {baseName}");
     }
 
-    void Write()
+    private void Write()
     {
-        if (_path is null) return;
-        if (_mustNotWrite)
+        if (path is null) return;
+        if (mustNotWrite)
         {
-            _log.Line($"settings: not saving to {_path}, it still holds the unreadable file");
+            log.Line($"settings: not saving to {path}, it still holds the unreadable file");
             return;
         }
 
@@ -176,7 +176,7 @@ public sealed class Settings
         try
         {
             byte[] bytes = Serialize();
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // Temp file in the same folder plus rename: a crash or full disk
             // mid-write leaves either the old file or the new one, never half of one.
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -184,23 +184,23 @@ public sealed class Settings
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, _path, overwrite: true);
+            File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Line($"settings: could not save {_path} ({e.Message}); keeping the change in memory");
+            log.Line($"settings: could not save {path} ({e.Message}); keeping the change in memory");
             try { if (File.Exists(temp)) File.Delete(temp); }
             catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
         }
     }
 
-    byte[] Serialize()
+    private byte[] Serialize()
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach ((string key, int value) in _values)
+            foreach ((string key, int value) in values)
                 w.WriteNumber(key, value);
             w.WriteEndObject();
         }

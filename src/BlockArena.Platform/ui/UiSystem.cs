@@ -51,7 +51,7 @@ public sealed class UiSystem
                 Walk(canvas.gameObject, canvas, screen, 1f, Vector2.Zero);
                 continue;
             }
-            if (Camera.main is not { } cam) continue;
+            if (runtime.Singletons.Get<Camera>() is not { } cam) continue;
             // Drawn where the 3-D scene draws its object: both blend between fixed steps.
             var fraction = runtime.Time.fixedStepFraction;
             var (eye, look) = RenderPoses.DrawPose(cam.transform, fraction);

@@ -10,8 +10,6 @@ public sealed partial class Block
     public const string PlatformMaterial = "platform_mat";
     public const string PlatformMaterialInstance = PlatformMaterial + Material.InstanceSuffix;
 
-    private static readonly List<MeshRenderer> foundRenderers = new();
-
     /// <summary>Builds the small (<paramref name="mini"/>) or upgrade module; picks up nothing for 2 s.</summary>
     public IEnumerator<Wait> TypeActiv(bool mini, bool big)
     {
@@ -38,14 +36,12 @@ public sealed partial class Block
         meshRenderer.Clear();
         var module = mini ? spawnPlatform : spawnPlatform_UPGRADE;
         if (!module.Exists()) return;
-        module!.SetActive(mini || big);
-        foundRenderers.Clear();
-        module.GetComponentsInChildren(foundRenderers);
-        meshRenderer.AddRange(foundRenderers);
+        module.SetActive(mini || big);
+        module.GetComponentsInChildren(meshRenderer);
         if (player.Exists())
         {
             isConnected = true;
-            PaintPlatform(player!.myColor);
+            PaintPlatform(player.myColor);
         }
         else
         {
@@ -78,6 +74,6 @@ public sealed partial class Block
         BlockType.Health => (upgrade ? HeathGenerator_platform_UPGRADE : HeathGenerator_platform, 0.2f),
         BlockType.Rocket => (upgrade ? Rocket_platform_UPGRADE : Rocket_platform, 0.1f),
         BlockType.Sniper => (upgrade ? Sniper_platform_UPGRADE : Sniper_platform, upgrade ? 0.2f : 0.1f),
-        _ => (upgrade ? Turbo_platform_UPGRADE : Turbo_platform, 0.2f),
+        BlockType.Speed => (upgrade ? Turbo_platform_UPGRADE : Turbo_platform, 0.2f),
     };
 }

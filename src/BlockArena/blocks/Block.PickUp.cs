@@ -40,7 +40,7 @@ public sealed partial class Block
 
         if (!Enemy)
         {
-            if (owner?.infoBarSpawn.Exists() == true) owner.infoBarSpawn!.VIEW_TOWER_NAME(newBlock.blockType.DisplayName());
+            if (owner?.infoBarSpawn.Exists() == true) owner.infoBarSpawn.VIEW_TOWER_NAME(newBlock.blockType.DisplayName());
             newBlock.gameObject.tag = PlayerBlockTag;
             newBlock.Enemy = false;
         }
@@ -50,8 +50,8 @@ public sealed partial class Block
             newBlock.Enemy = true;
         }
 
-        if (newBlock.turret.Exists()) newBlock.turret!.SwitchOn();
-        if (newBlock.infoBarSpawn.Exists()) newBlock.infoBarSpawn!.DestroyInfo();
+        if (newBlock.turret.Exists()) newBlock.turret.SwitchOn();
+        if (newBlock.infoBarSpawn.Exists()) newBlock.infoBarSpawn.DestroyInfo();
         if (owner is null) return;
         if (grid.HoldsItsCell(newBlock)) owner.conntectedBlocks.Add(newBlock);
         newBlock.ApplyModuleEffect(owner);
@@ -63,27 +63,28 @@ public sealed partial class Block
         owner.turnSpeed += TurnSpeedPerBlock;
         owner.Heath += HealthPerBlock;
         owner.currentHeath += HealthPerBlock;
-        if (owner.sphere.Exists()) owner.sphere!.radius += RadiusPerBlock;
+        if (owner.sphere.Exists()) owner.sphere.radius += RadiusPerBlock;
         owner.radarRadius += RadiusPerBlock;
         if (owner.infoBarSpawn.Exists())
-            owner.infoBarSpawn!.Setup(owner.ENEMY ? InfoState.Name : InfoState.Health, owner.currentHeath, owner.Heath, false);
+            owner.infoBarSpawn.Setup(owner.ENEMY ? InfoState.Name : InfoState.Health, owner.currentHeath, owner.Heath, false);
     }
 
     private void ApplyModuleEffect(PlayerController owner)
     {
-        switch (blockType)
+        owner.moveSpeed += SpeedGain(blockType);
+        if (blockType == BlockType.Health && heathGenerator.Exists()) heathGenerator.Activ(owner);
+        if (blockType == BlockType.Speed)
         {
-            case BlockType.Health:
-                if (heathGenerator.Exists()) heathGenerator!.Activ(owner);
-                break;
-            case BlockType.Speed:
-                owner.moveSpeed += BoosterSpeed;
-                var module = spawnPlatform.Exists() ? spawnPlatform : spawnPlatform_UPGRADE.Exists() ? spawnPlatform_UPGRADE : null;
-                if (module is not null) SwitchOnBooster(module, owner);
-                break;
-            default:
-                owner.moveSpeed += TowerSpeed;
-                break;
+            var module = spawnPlatform.Exists() ? spawnPlatform : spawnPlatform_UPGRADE.Exists() ? spawnPlatform_UPGRADE : null;
+            if (module is not null) SwitchOnBooster(module, owner);
         }
     }
+
+    /// <summary>What a picked-up module adds to its owner's speed: towers a little, a booster a lot.</summary>
+    private static float SpeedGain(BlockType type) => type switch
+    {
+        BlockType.Machingun or BlockType.Sniper or BlockType.Rocket => TowerSpeed,
+        BlockType.Health => 0,
+        BlockType.Speed => BoosterSpeed,
+    };
 }

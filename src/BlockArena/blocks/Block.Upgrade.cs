@@ -22,17 +22,17 @@ public sealed partial class Block
         targetPos -= new Vector3(scale.X * 0.5f, 0, scale.Z * 0.5f);
         size *= 2;
         if (size == 2 && !spawnPlatform_UPGRADE.Exists()) StartRoutine(CheckSize());
-        if (player.Exists() && player!.infoBarSpawn.Exists()) player.infoBarSpawn!.UPGRADE_TOWER(blockType.DisplayName());
+        if (player.Exists() && player.infoBarSpawn.Exists()) player.infoBarSpawn!.UPGRADE_TOWER(blockType.DisplayName());
         StartRoutine(TypeActiv(mini: false, big: true));
 
         if (player.Exists())
         {
-            Enemy = player!.ENEMY;
+            Enemy = player.ENEMY;
             gameObject.tag = Enemy ? EnemyBlockTag : PlayerBlockTag;
         }
-        if (turret.Exists()) turret!.SwitchOn();
+        if (turret.Exists()) turret.SwitchOn();
         if (!player.Exists()) return;
-        if (blockType == BlockType.Speed) player!.moveSpeed += BoosterMergeSpeed;
+        if (blockType == BlockType.Speed) player.moveSpeed += BoosterMergeSpeed;
         if (blockType == BlockType.Health) StartRoutine(HeathActiveDelay());
     }
 
@@ -40,6 +40,6 @@ public sealed partial class Block
     private IEnumerator<Wait> HeathActiveDelay()
     {
         yield return Wait.Seconds(GeneratorStartDelay);
-        if (heathGenerator.Exists() && player.Exists()) heathGenerator!.Activ(player!);
+        if (heathGenerator.Exists() && player.Exists()) heathGenerator.Activ(player);
     }
 }

@@ -97,7 +97,7 @@ public sealed partial class Block : Component
         {
             gameObject.tag = Enemy ? EnemyBlockTag : PlayerBlockTag;
             isConnected = true;
-            player!.conntectedBlocks.Add(this);
+            player.conntectedBlocks.Add(this);
         }
         else if (empty)
         {
@@ -132,7 +132,7 @@ public sealed partial class Block : Component
     protected override void OnLateFrame()
     {
         var match = manager ?? GameManager.instance;
-        if (!isConnected && match.Exists() && transform.position.Length() > match!.spawnRadius)
+        if (!isConnected && match.Exists() && transform.position.Length() > match.spawnRadius)
         {
             match.emptyes.Remove(this);
             Destroy(gameObject);

@@ -19,6 +19,6 @@ public static class BlockTypeNames
         BlockType.Sniper => "Sniper Tower",
         BlockType.Rocket => "Rocket Tower",
         BlockType.Health => "Health Boost",
-        _ => "Speed Boost",
+        BlockType.Speed => "Speed Boost",
     };
 }

@@ -18,7 +18,7 @@ public static class FreeBlocks
         block.blockType = type;
         if (name is not null) block.gameObject.name = name;
         block.Setup();
-        if (match.Exists()) match!.emptyes.Add(block);
+        if (match.Exists()) match.emptyes.Add(block);
         return block;
     }
 }

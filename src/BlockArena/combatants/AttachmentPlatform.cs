@@ -29,7 +29,7 @@ public sealed class AttachmentPlatform : Component
     protected override void OnFrame()
     {
         if (!attach || root is null || !currentPlatform.Exists()) return;
-        var moved = currentPlatform!.transform;
+        var moved = currentPlatform.transform;
         if (!Vectors.ApproximatelyEqual(moved.localPosition, pos))
         {
             root.localPosition = Vectors.MoveTowards(root.localPosition, rootPos, 5 * Time.deltaTime);

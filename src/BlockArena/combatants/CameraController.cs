@@ -6,17 +6,15 @@ namespace BlockArena.Combatants;
 /// <summary>Keeps the camera at <see cref="distance"/> behind its target along its fixed viewing direction.</summary>
 public sealed class CameraController : Component
 {
-    private static CameraController? registered;
-
     public Transform? target;
     public float distance;
     public float followingSpeed;
 
-    public static CameraController? instance => registered.Exists() && registered!.runtime == Runtime.Current ? registered : null;
+    public static CameraController? instance => Runtime.Current?.Singletons.Get<CameraController>();
 
     protected override void OnCreated()
     {
-        if (instance is null) registered = this;
+        runtime.Singletons.TryRegister(this);
     }
 
     protected override void OnStart()
@@ -27,7 +25,7 @@ public sealed class CameraController : Component
     protected override void OnFixedStep()
     {
         if (!target.Exists()) return;
-        var goal = target!.position - transform.forward * distance;
+        var goal = target.position - transform.forward * distance;
         transform.position = Vectors.Slerp(transform.position, goal, followingSpeed * Time.fixedDeltaTime);
     }
 }

@@ -40,7 +40,7 @@ public sealed class HeathGenerator : Component
         if (!active || !player.Exists()) return;
         timeRegeneration -= Time.deltaTime;
         if (timeRegeneration > 0) return;
-        player!.HeathChange(regenirationValue, true, null);
+        player.HeathChange(regenirationValue, true, null);
         for (var i = 0; i < VFX.Count; i++)
         {
             VFX[i].emissionEnabled = true;

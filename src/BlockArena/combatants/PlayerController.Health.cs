@@ -1,6 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
-using BlockArena.Match;
+using BlockArena.Frontend;
 using BlockArena.Platform;
 
 namespace BlockArena.Combatants;
@@ -19,35 +19,33 @@ public sealed partial class PlayerController
         if (death) return;
         if (add && currentHeath + value > Heath) return;
 
-        if (!ENEMY && LoadManagerVibro()) runtime.Haptics.Play(HapticKind.LightImpact);
+        if (!ENEMY) LoadManager.Vibrate(HapticKind.LightImpact);
 
         if (currentHeath > LastStand || add)
         {
             currentHeath += value;
-            if (infoBarSpawn.Exists()) infoBarSpawn!.Hit(value, false);
+            if (infoBarSpawn.Exists()) infoBarSpawn.Hit(value, false);
             return;
         }
 
-        if (infoBarSpawn.Exists()) infoBarSpawn!.DestroyInfo();
+        if (infoBarSpawn.Exists()) infoBarSpawn.DestroyInfo();
         var match = manager;
         if (ENEMY)
         {
-            if (match.Exists()) match!.EnemyCheck();
-            if (pControll.Exists() && !pControll!.ENEMY && match.Exists())
+            if (match.Exists()) match.EnemyCheck();
+            if (pControll.Exists() && !pControll.ENEMY && match.Exists())
             {
-                match!.playerKillCount++;
+                match.playerKillCount++;
                 match.KillName(enemyName, "YOU", myColor);
             }
         }
         else if (match.Exists())
         {
-            if (pControll.Exists()) match!.KillName("YOU", pControll!.enemyName, pControll.myColor);
-            match!.LoseGame();
+            if (pControll.Exists()) match.KillName("YOU", pControll.enemyName, pControll.myColor);
+            match.LoseGame();
         }
         StartRoutine(DEATH());
     }
-
-    private static bool LoadManagerVibro() => Frontend.LoadManager.instance.Exists() && Frontend.LoadManager.instance!.vibro;
 
     /// <summary>How many blocks a combatant of <paramref name="blockCount"/> blocks sheds when it dies.</summary>
     public static int DropCount(int blockCount) => blockCount switch
@@ -77,11 +75,11 @@ public sealed partial class PlayerController
             boom.transform.localScale += new Vector3(n / 10);
         }
 
-        if (infoBarSpawn.Exists()) infoBarSpawn!.gameObject.SetActive(false);
+        if (infoBarSpawn.Exists()) infoBarSpawn.gameObject.SetActive(false);
         root?.gameObject.SetActive(false);
         yield return Wait.Seconds(0.5f);
 
-        if (manager.Exists()) manager!.enemyes.Remove(this);
+        if (manager.Exists()) manager.enemyes.Remove(this);
         Destroy(gameObject);
     }
 }

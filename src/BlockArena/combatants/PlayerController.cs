@@ -75,7 +75,7 @@ public sealed partial class PlayerController : Component
             var x = Random.Range(-10, 10);
             var z = Random.Range(-10, 10);
             transform.position = new Vector3(x, 0, z);
-            if (manager.Exists() && manager!.centerCollider.Exists())
+            if (manager.Exists() && manager.centerCollider.Exists())
                 manager.centerCollider!.transform.position = transform.position;
         }
 
@@ -90,27 +90,27 @@ public sealed partial class PlayerController : Component
         {
             if (infoBarSpawn.Exists())
             {
-                infoBarSpawn!.color = myColor;
-                if (infoBarSpawn.nameTxt.Exists()) infoBarSpawn.nameTxt!.text = enemyName;
-                if (infoBarSpawn.flagImg.Exists()) infoBarSpawn.flagImg!.sprite = flag;
+                infoBarSpawn.color = myColor;
+                if (infoBarSpawn.nameTxt.Exists()) infoBarSpawn.nameTxt.text = enemyName;
+                if (infoBarSpawn.flagImg.Exists()) infoBarSpawn.flagImg.sprite = flag;
                 infoBarSpawn.Setup(InfoState.Name, currentHeath, Heath, false);
             }
-            if (mainBlock.Exists()) mainBlock!.blockType = (BlockType)Random.Range(0, 2);
+            if (mainBlock.Exists()) mainBlock.blockType = (BlockType)Random.Range(0, 2);
         }
         else
         {
             if (manager.Exists())
             {
-                manager!.player = this;
+                manager.player = this;
                 joystick = manager.joystick;
                 myColor = manager.playerColor;
             }
             infoBarSpawn?.Setup(InfoState.Health, currentHeath, Heath, false);
-            if (mainBlock.Exists()) mainBlock!.blockType = BlockType.Machingun;
+            if (mainBlock.Exists()) mainBlock.blockType = BlockType.Machingun;
         }
 
         if (!mainBlock.Exists()) return;
-        mainBlock!.Enemy = ENEMY;
+        mainBlock.Enemy = ENEMY;
         mainBlock.player = this;
         mainBlock.Setup();
     }
@@ -118,9 +118,9 @@ public sealed partial class PlayerController : Component
     protected override void OnLateFrame()
     {
         var match = manager;
-        if (match.Exists() && match!.EndGame)
+        if (match.Exists() && match.EndGame)
         {
-            if (rb.Exists()) rb!.isKinematic = true;
+            if (rb.Exists()) rb.isKinematic = true;
             stopped = true;
             return;
         }
@@ -133,7 +133,7 @@ public sealed partial class PlayerController : Component
         }
 
         if (!match.Exists()) return;
-        var outside = transform.position.Length() > match!.spawnRadius;
+        var outside = transform.position.Length() > match.spawnRadius;
         if (outside)
         {
             if (!ENEMY && !killZone)
@@ -169,7 +169,7 @@ public sealed partial class PlayerController : Component
         if (press)
         {
             if (vel < 1) vel += 0.05f;
-            var heading = MathF.Atan2(joystick!.Horizontal, joystick.Vertical);
+            var heading = MathF.Atan2(joystick.Horizontal, joystick.Vertical);
             angleTurn = Rotations.Euler(0, heading * 57.29578f - 45, 0);
             if (root is not null)
                 root.rotation = Rotations.Nlerp(root.rotation, angleTurn, Time.deltaTime * turnSpeed);
@@ -186,6 +186,6 @@ public sealed partial class PlayerController : Component
         var slowdown = difficulty?.moveSpeedDecreasePercent ?? 0;
         velocityJ = vel * (moveSpeed + moveSpeed * slowdown * -0.01f);
         if (rb.Exists() && root is not null)
-            rb!.velocity = root.forward * velocityJ * Time.deltaTime;
+            rb.velocity = root.forward * velocityJ * Time.deltaTime;
     }
 }

@@ -14,7 +14,7 @@ public sealed class Turbo : Component
     protected override void OnLateFrame()
     {
         if (!activ || !player.Exists()) return;
-        if (player!.press)
+        if (player.press)
         {
             if (Turn_root is not null)
                 Turn_root.rotation = Rotations.NlerpUnclamped(Turn_root.rotation, player.angleTurn, 15 * Time.deltaTime);

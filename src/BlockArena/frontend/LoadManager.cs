@@ -1,3 +1,4 @@
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Frontend;
@@ -10,8 +11,6 @@ public sealed class LoadManager : Component
 {
     public const string VibroKey = "vibro";
 
-    private static LoadManager? registered;
-
     public Image? vibroIMG;
     public Picture? vibroOff;
     public Picture? vibroOn;
@@ -20,11 +19,11 @@ public sealed class LoadManager : Component
     public bool vibro;
 
     /// <summary>The registered front menu, or none once it is gone.</summary>
-    public static LoadManager? instance => registered.Exists() && registered!.runtime == Runtime.Current ? registered : null;
+    public static LoadManager? instance => Runtime.Current?.Singletons.Get<LoadManager>();
 
     protected override void OnCreated()
     {
-        if (instance is null) registered = this;
+        runtime.Singletons.TryRegister(this);
         gameObject.MarkSurvivesSceneChange();
     }
 
@@ -34,6 +33,12 @@ public sealed class LoadManager : Component
         var settings = runtime.Settings;
         vibro = !settings.HasKey(VibroKey) || settings.GetInt(VibroKey) == 1;
         ShowVibro();
+    }
+
+    /// <summary>Plays <paramref name="kind"/> when the player left vibration on; with no front menu there is none.</summary>
+    public static void Vibrate(HapticKind kind)
+    {
+        if (instance is { vibro: true } menu) menu.runtime.Haptics.Play(kind);
     }
 
     public void Vibro()
@@ -55,13 +60,13 @@ public sealed class LoadManager : Component
         var load = runtime.Scenes.LoadAsync(sceneName);
         if (load.isDone) yield break;
         yield return Wait.Seconds(1f);
-        loadingPanel?.GetComponent<Animator>()?.SetTrigger("close");
+        loadingPanel?.GetComponent<Animator>()?.SetTrigger(PanelTriggers.Close);
         yield return Wait.Seconds(0.5f);
         loadingPanel?.SetActive(false);
     }
 
     private void ShowVibro()
     {
-        if (vibroIMG.Exists()) vibroIMG!.sprite = vibro ? vibroOn : vibroOff;
+        if (vibroIMG.Exists()) vibroIMG.sprite = vibro ? vibroOn : vibroOff;
     }
 }

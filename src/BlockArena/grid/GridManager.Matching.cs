@@ -1,5 +1,4 @@
 using BlockArena.Blocks;
-using BlockArena.Platform;
 
 namespace BlockArena.Grid;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Platform;
@@ -17,7 +18,7 @@ public sealed partial class GridManager
         var onLeftTop = BlockAt(px - 1, py - 1);
         if (!Matches(pivotBlock, onLeft) || !Matches(pivotBlock, onTop) || !Matches(pivotBlock, onLeftTop)) return;
 
-        Merge(pivotBlock, onLeft!, onTop!, onLeftTop!);
+        Merge(pivotBlock, onLeft, onTop, onLeftTop);
         Hold(px, py - 1, pivotBlock);
         Hold(px - 1, py, pivotBlock);
         Hold(px - 1, py - 1, pivotBlock);
@@ -42,7 +43,7 @@ public sealed partial class GridManager
         return chosen;
     }
 
-    private static bool Matches(Block pivotBlock, Block? other) =>
+    private static bool Matches(Block pivotBlock, [NotNullWhen(true)] Block? other) =>
         other is not null && other.blockType == pivotBlock.blockType && other.size == pivotBlock.size;
 
     private void Merge(Block blockPivot, Block blockOnLeft, Block blockOnTop, Block blockOnLeftTop)

@@ -41,7 +41,7 @@ public sealed partial class GridManager : Component
             CompleteSquare();
             MergeCompletedSquare();
         }
-        if (pivot.Exists()) pivot!.CenterCamera();
+        if (pivot.Exists()) pivot.CenterCamera();
     }
 
     /// <summary>True while <paramref name="block"/> holds the cell it records, i.e. it was not merged away.</summary>

@@ -54,10 +54,10 @@ public sealed class Pivot : Component
         for (var y = 0; y < firstColumn.Count; y++) sizeY += firstColumn[y].transform.localScale.Z;
         targetPos = new Vector3(blockScale.X * 0.5f - sizeY * 0.5f, 0, blockScale.Z * 0.5f - sizeX * 0.5f);
 
-        if (!player.Exists() || player!.ENEMY) return;
+        if (!player.Exists() || player.ENEMY) return;
         var extent = sizeX + sizeY;
-        if (cameraController.Exists()) cameraController!.distance = extent * 2 + originalDistance;
-        if (player.ring.Exists()) player.ring!.playerScale = extent * 2 / 5;
+        if (cameraController.Exists()) cameraController.distance = extent * 2 + originalDistance;
+        if (player.ring.Exists()) player.ring.playerScale = extent * 2 / 5;
     }
 
     protected override void OnFrame()

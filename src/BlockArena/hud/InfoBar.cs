@@ -47,8 +47,8 @@ public sealed class InfoBar : Component
         if (infoState != InfoState.Info)
         {
             heathBar = heathBarMini;
-            if (infoState == InfoState.Name && nameTxt.Exists()) nameTxt!.color = color;
-            if (rect.Exists()) rect!.sizeDelta += new Vector2(1, 0);
+            if (infoState == InfoState.Name && nameTxt.Exists()) nameTxt.color = color;
+            if (rect.Exists()) rect.sizeDelta += new Vector2(1, 0);
         }
 
         if (!info)
@@ -74,7 +74,7 @@ public sealed class InfoBar : Component
     public void VIEW_TOWER_NAME(string name)
     {
         PickUpTowers?.SetActive(true);
-        if (PickUpTowersTXT.Exists()) PickUpTowersTXT!.text = name;
+        if (PickUpTowersTXT.Exists()) PickUpTowersTXT.text = name;
         StartRoutine(HideAfterPopUp(PickUpTowers));
     }
 
@@ -82,7 +82,7 @@ public sealed class InfoBar : Component
     {
         PickUpTowers?.SetActive(false);
         UpgradePanel?.SetActive(true);
-        if (UpgradeTowersTXT.Exists()) UpgradeTowersTXT!.text = name;
+        if (UpgradeTowersTXT.Exists()) UpgradeTowersTXT.text = name;
         StartRoutine(HideAfterPopUp(UpgradePanel));
     }
 
@@ -90,7 +90,7 @@ public sealed class InfoBar : Component
 
     private void ShowFill()
     {
-        if (heathBar.Exists()) heathBar!.fillAmount = heathValue / maxHeathValue;
+        if (heathBar.Exists()) heathBar.fillAmount = heathValue / maxHeathValue;
     }
 
     private static IEnumerator<Wait> HideAfterPopUp(GameObject? popUp)

@@ -1,3 +1,5 @@
+using BlockArena.Frontend;
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Match;
@@ -31,7 +33,7 @@ public sealed partial class GameManager
 
     public void KillZoneDeactiv()
     {
-        killZonePanel?.GetComponent<Animator>()?.SetTrigger("close");
+        killZonePanel?.GetComponent<Animator>()?.SetTrigger(PanelTriggers.Close);
         StartRoutine(KillOff());
     }
 
@@ -44,10 +46,10 @@ public sealed partial class GameManager
     public void KillName(string kName, string you, Color tColor)
     {
         killPanel?.SetActive(true);
-        if (killNameTxt.Exists()) killNameTxt!.color = tColor;
-        if (youTxt.Exists()) youTxt!.text = you;
-        if (killNameTxt.Exists()) killNameTxt!.text = kName;
-        Feedback(HapticKind.MediumImpact);
+        if (killNameTxt.Exists()) killNameTxt.color = tColor;
+        if (youTxt.Exists()) youTxt.text = you;
+        if (killNameTxt.Exists()) killNameTxt.text = kName;
+        LoadManager.Vibrate(HapticKind.MediumImpact);
         StartRoutine(KillNameDelay());
     }
 

@@ -16,8 +16,6 @@ public sealed partial class GameManager : Component
 {
     public const string LevelCountKey = "levelCount";
 
-    private static GameManager? registered;
-
     public float spawnRadius = 20;
     public Transform? ZoneEffect;
     public bool Lose;
@@ -80,13 +78,13 @@ public sealed partial class GameManager : Component
     private bool ended;
 
     /// <summary>The registered match controller of the current run, or none.</summary>
-    public static GameManager? instance => registered.Exists() && registered!.runtime == Runtime.Current ? registered : null;
+    public static GameManager? instance => Runtime.Current?.Singletons.Get<GameManager>();
 
     public bool IsRunning => start;
 
     protected override void OnCreated()
     {
-        if (instance is null) registered = this;
+        runtime.Singletons.TryRegister(this);
         Time.targetFrameRate = 60;
         Time.vSyncCount = 0;
     }
@@ -128,16 +126,16 @@ public sealed partial class GameManager : Component
         ShowEnemyCount();
         if (currentEnemyCount > 10) return;
         StartRoutine(KillZone());
-        if (currentEnemyCount != 1 || (player.Exists() && player!.death)) return;
+        if (currentEnemyCount != 1 || (player.Exists() && player.death)) return;
         if (ended) return;
 
         Win = true;
         EndGame = true;
         start = false;
-        if (killCountWinTxt.Exists()) killCountWinTxt!.text = playerKillCount.ToString();
+        if (killCountWinTxt.Exists()) killCountWinTxt.text = playerKillCount.ToString();
         WinPanel?.SetActive(true);
         indicatorsCanvas?.SetActive(false);
-        Feedback(HapticKind.Success);
+        LoadManager.Vibrate(HapticKind.Success);
         CountLevel();
     }
 
@@ -146,8 +144,8 @@ public sealed partial class GameManager : Component
         if (ended) return;
         start = false;
         Lose = true;
-        Feedback(HapticKind.Failure);
-        if (killCountLoseTxt.Exists()) killCountLoseTxt!.text = playerKillCount.ToString();
+        LoadManager.Vibrate(HapticKind.Failure);
+        if (killCountLoseTxt.Exists()) killCountLoseTxt.text = playerKillCount.ToString();
         WinPanel?.SetActive(false);
         LosePanel?.SetActive(true);
         indicatorsCanvas?.SetActive(false);
@@ -172,17 +170,11 @@ public sealed partial class GameManager : Component
 
     private void ShowEnemyCount()
     {
-        if (enemyCountTxt.Exists()) enemyCountTxt!.text = currentEnemyCount + "/" + startEnemyCount;
+        if (enemyCountTxt.Exists()) enemyCountTxt.text = currentEnemyCount + "/" + startEnemyCount;
     }
 
     private void ScaleZone()
     {
         if (ZoneEffect is not null) ZoneEffect.localScale = new Vector3(spawnRadius, spawnRadius * 0.25f, spawnRadius);
-    }
-
-    private static void Feedback(HapticKind kind)
-    {
-        var menu = LoadManager.instance;
-        if (menu is not null && menu.vibro) menu.runtime.Haptics.Play(kind);
     }
 }

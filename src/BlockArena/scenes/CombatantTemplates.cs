@@ -1,7 +1,5 @@
 using System.Numerics;
-using BlockArena.Blocks;
 using BlockArena.Combatants;
-using BlockArena.Grid;
 using BlockArena.Match;
 using BlockArena.Platform;
 

@@ -12,7 +12,7 @@ public static class FrontMenu
 {
     public static void Ensure(Runtime runtime, string arenaScene)
     {
-        if (LoadManager.instance is not null) return;
+        if (runtime.Singletons.Get<LoadManager>() is not null) return;
         var obj = runtime.CreateObject("Load Manager");
         var menu = obj.AddComponent<LoadManager>();
         menu.sceneName = arenaScene;

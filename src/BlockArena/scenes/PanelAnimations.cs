@@ -1,3 +1,4 @@
+using BlockArena.Hud;
 using System.Numerics;
 using BlockArena.Platform;
 
@@ -5,7 +6,7 @@ namespace BlockArena.Scenes;
 
 /// <summary>
 /// A HUD panel that pops in when shown, breathes gently while open and shrinks away on the
-/// trigger "close".
+/// trigger <see cref="PanelTriggers.Close"/>.
 /// </summary>
 public sealed class PopPanelAnimation(float breathe = 0.03f) : Animation
 {
@@ -26,12 +27,12 @@ public sealed class PopPanelAnimation(float breathe = 0.03f) : Animation
     {
         age = 0;
         closing = -1;
-        animator.ResetTrigger("close");
+        animator.ResetTrigger(PanelTriggers.Close);
     }
 
     public override void Update(Animator animator, float deltaTime)
     {
-        if (closing < 0 && animator.ConsumeTrigger("close")) closing = 0;
+        if (closing < 0 && animator.ConsumeTrigger(PanelTriggers.Close)) closing = 0;
         age += deltaTime;
         float k;
         if (closing >= 0)

@@ -2,6 +2,7 @@ using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Platform;
 using BlockArena.Tests.Fixtures;
+using BlockArena.Weapons;
 
 namespace BlockArena.Tests.Blocks;
 
@@ -55,7 +56,7 @@ public sealed class PickUpTests
     {
         BlockType.Health => block.heathGenerator!.active,
         BlockType.Speed => block.spawnPlatform!.GetComponent<Turbo>() is { activ: true } turbo && turbo.player == owner,
-        _ => block.turret!.active && block.turret.animator!.GetBool("active"),
+        _ => block.turret!.active && block.turret.animator!.GetBool(TurretAI.ActiveParameter),
     };
 
     internal static IEnumerable<Color> PlatformColours(Block block) =>

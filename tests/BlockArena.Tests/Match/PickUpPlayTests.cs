@@ -1,6 +1,5 @@
 using System.Numerics;
 using BlockArena.Blocks;
-using BlockArena.Platform;
 using BlockArena.Scenes;
 
 namespace BlockArena.Tests.Match;

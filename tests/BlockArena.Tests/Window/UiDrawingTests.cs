@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlockArena.Desktop;
 using BlockArena.Platform;
 
 namespace BlockArena.Tests.Window;

@@ -32,6 +32,9 @@ internal sealed class TowerBuilder
     /// <summary>The part aiming turns; head parts and barrels hang below it.</summary>
     public GameObject Head { get; }
 
+    /// <summary>Muzzles are numbered from 1 in the order they are added.</summary>
+    private string MuzzleName() => "Muzzle_" + (muzzles.Count + 1);
+
     public GameObject HeadPart(string name, MeshShape shape, Material material, Vector3 position, Vector3 size, Quaternion? rotation = null) =>
         ModuleParts.Part(Head, name, shape, material, scale, position, size, rotation);
 
@@ -41,14 +44,14 @@ internal sealed class TowerBuilder
         var barrel = ModuleParts.Pivot(Head, "Barrel_" + (barrels.Count + 1), scale, breech);
         ModuleParts.Part(barrel, "Tube", MeshShape.Cylinder, material, scale,
             new Vector3(0, 0, length * 0.5f), new Vector3(width, length, width), ModuleParts.AlongForward);
-        var muzzle = ModuleParts.Pivot(barrel, "Muzzle_" + (muzzles.Count + 1), scale, new Vector3(0, 0, length));
+        var muzzle = ModuleParts.Pivot(barrel, MuzzleName(), scale, new Vector3(0, 0, length));
         barrels.Add(barrel.transform);
         muzzles.Add(muzzle.transform);
     }
 
     /// <summary>A launch point without a barrel (rocket rails fire from the pod's face).</summary>
     public void LaunchPoint(Vector3 position) =>
-        muzzles.Add(ModuleParts.Pivot(Head, "Muzzle_" + (muzzles.Count + 1), scale, position).transform);
+        muzzles.Add(ModuleParts.Pivot(Head, MuzzleName(), scale, position).transform);
 
     /// <summary>Moves with the recoil like a barrel (a rocket pod's rack).</summary>
     public void Recoils(GameObject part) => barrels.Add(part.transform);
