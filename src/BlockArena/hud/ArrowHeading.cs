@@ -1,4 +1,3 @@
-using System.Numerics;
 using BlockArena.Platform;
 
 namespace BlockArena.Hud;

@@ -8,7 +8,9 @@ namespace BlockArena.Tests.Match;
 /// <summary>The real arena scene running headless at 60 fps, started and past its start delay.</summary>
 public sealed class Arena : IDisposable
 {
-    /// <param name="beforeStart">Changes the built arena's match controller before the match starts.</param>
+    /// <summary>
+    /// Loads the arena; <paramref name="beforeStart"/> changes the built match controller before the match starts.
+    /// </summary>
     public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null, Action<GameManager>? beforeStart = null)
     {
         Host = new HeadlessHost(seed, scenes: new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build));

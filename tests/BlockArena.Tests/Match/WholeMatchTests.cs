@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Tests.Match;

@@ -1,5 +1,3 @@
-using BlockArena.Combatants;
-using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Tests.Match;

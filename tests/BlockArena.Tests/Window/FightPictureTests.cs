@@ -1,6 +1,5 @@
 using System.Numerics;
 using BlockArena.Blocks;
-using BlockArena.Desktop;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;

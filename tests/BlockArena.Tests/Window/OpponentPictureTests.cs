@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlockArena.Desktop;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
