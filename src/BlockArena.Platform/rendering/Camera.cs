@@ -9,7 +9,8 @@ namespace BlockArena.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static Camera? registered;
+    // One per thread, as the runtime it belongs to.
+    [ThreadStatic] private static Camera? registered;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;

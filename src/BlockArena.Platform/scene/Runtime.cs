@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -20,7 +21,8 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static readonly Dictionary<Type, CallMask> callMasks = new();
+    // Shared by runtimes on every thread.
+    private static readonly ConcurrentDictionary<Type, CallMask> callMasks = new();
     private static readonly Func<Component, bool> isRemoved = static c => c.removed;
 
     private readonly List<GameObject> objects = new();
@@ -38,7 +40,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        // One run at a time: a new runtime ends the previous one, so its singletons count as gone.
+        // One run at a time per thread: a new runtime ends the thread's previous one, so its singletons count as gone.
         Current?.Dispose();
         Current = this;
         Time = new GameTime();
@@ -54,8 +56,14 @@ public sealed class Runtime : IDisposable
         Ui = new UiSystem(this);
     }
 
-    /// <summary>The runtime created last: singletons of the game reset against it.</summary>
-    public static Runtime? Current { get; private set; }
+    [ThreadStatic] private static Runtime? current;
+
+    /// <summary>The runtime created last on this thread: singletons of the game reset against it.</summary>
+    public static Runtime? Current
+    {
+        get => current;
+        private set => current = value;
+    }
 
     public GameTime Time { get; }
     public GameRandom Random { get; }

@@ -6,7 +6,8 @@ namespace BlockArena.Combatants;
 /// <summary>Keeps the camera at <see cref="distance"/> behind its target along its fixed viewing direction.</summary>
 public sealed class CameraController : Component
 {
-    private static CameraController? registered;
+    // One per thread, as the runtime it belongs to.
+    [ThreadStatic] private static CameraController? registered;
 
     public Transform? target;
     public float distance;

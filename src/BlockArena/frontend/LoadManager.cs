@@ -10,7 +10,8 @@ public sealed class LoadManager : Component
 {
     public const string VibroKey = "vibro";
 
-    private static LoadManager? registered;
+    // One per thread, as the runtime it belongs to.
+    [ThreadStatic] private static LoadManager? registered;
 
     public Image? vibroIMG;
     public Picture? vibroOff;

@@ -15,7 +15,8 @@ public sealed partial class GameManager : Component
 {
     public const string LevelCountKey = "levelCount";
 
-    private static GameManager? registered;
+    // One per thread, as the runtime it belongs to.
+    [ThreadStatic] private static GameManager? registered;
 
     public float spawnRadius = 20;
     public Transform? ZoneEffect;
