@@ -10,8 +10,6 @@ public sealed partial class Block
     public const string PlatformMaterial = "platform_mat";
     public const string PlatformMaterialInstance = PlatformMaterial + Material.InstanceSuffix;
 
-    private static readonly List<MeshRenderer> foundRenderers = new();
-
     /// <summary>Builds the small (<paramref name="mini"/>) or upgrade module; picks up nothing for 2 s.</summary>
     public IEnumerator<Wait> TypeActiv(bool mini, bool big)
     {
@@ -39,9 +37,7 @@ public sealed partial class Block
         var module = mini ? spawnPlatform : spawnPlatform_UPGRADE;
         if (!module.Exists()) return;
         module!.SetActive(mini || big);
-        foundRenderers.Clear();
-        module.GetComponentsInChildren(foundRenderers);
-        meshRenderer.AddRange(foundRenderers);
+        module.GetComponentsInChildren(meshRenderer);
         if (player.Exists())
         {
             isConnected = true;
