@@ -32,6 +32,7 @@ public sealed class Runtime : IDisposable
     private readonly ComponentList pendingStart = new();
     private readonly List<Component> deferredCreate = new();
     private readonly List<SceneEntity> destroyQueue = new();
+    private readonly List<CreationCounter> creationCounters = new();
     private readonly IInputSource inputSource;
     private readonly IPhysicsStepper physicsStepper;
     private int building;
@@ -144,6 +145,16 @@ public sealed class Runtime : IDisposable
         if ((component.calls & CallMask.LateFrame) != 0) lateCalls.Add(component);
         if ((component.calls & CallMask.FixedStep) != 0) fixedCalls.Add(component);
         pendingStart.Add(component);
+        for (var i = 0; i < creationCounters.Count; i++)
+            if (creationCounters[i].type.IsInstanceOfType(component)) creationCounters[i].count++;
+    }
+
+    /// <summary>Counts components of <paramref name="type"/> from now on, without looking at every object.</summary>
+    public CreationCounter CountCreations(Type type)
+    {
+        var counter = new CreationCounter(type);
+        creationCounters.Add(counter);
+        return counter;
     }
 
     internal void Create(Component component)
