@@ -23,12 +23,14 @@ public sealed class Autopilot
     private const float BlockSearchRadius = 25f;
     private const float ArriveDistance = 0.4f;
     private const float HuntKeepDistance = 3f;
+    private const float DriveThroughDistance = 1.5f;
 
     private readonly GameRandom random;
     private readonly int[] ownedByType = new int[Enum.GetValues<BlockType>().Length];
     private float thinkTimer;
     private Vector3 goal;
     private bool hasGoal;
+    private Vector3 lastDirection;
     private Vector3 flee;
     private PlayerController? prey;
     private Block? targetBlock;
@@ -66,11 +68,22 @@ public sealed class Autopilot
             // Circle the prey at tower range rather than ramming it.
             direction = offset.Length() > HuntKeepDistance ? offset : Vector3.Cross(offset, Vector3.UnitY);
         }
-        else if (hasGoal) direction = goal - at;
+        else if (targetBlock is not null)
+        {
+            // Pick-ups happen as blocks touch, so drive over the block rather than stop on it.
+            var offset = goal - at;
+            direction = offset.Length() < DriveThroughDistance && lastDirection != Vector3.Zero ? lastDirection : offset;
+        }
+        else if (hasGoal)
+        {
+            direction = goal - at;
+            if (direction.LengthSquared() < ArriveDistance * ArriveDistance) direction = Vector3.Zero;
+        }
         else direction = Vector3.Zero;
 
         direction += InsidePull(at, match.spawnRadius) * Math.Max(1f, direction.Length());
-        input.steerAxes = direction.LengthSquared() < ArriveDistance * ArriveDistance ? Vector2.Zero : ToScreen(direction);
+        lastDirection = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction);
+        input.steerAxes = direction == Vector3.Zero ? Vector2.Zero : ToScreen(direction);
     }
 
     private void Think(GameManager match, PlayerController player)
