@@ -24,13 +24,15 @@ public sealed class Autopilot
     private const float ArriveDistance = 0.4f;
     private const float HuntKeepDistance = 3f;
     private const float DriveThroughDistance = 1.5f;
+    private const float EdgeLookahead = 0.6f;
 
     private readonly GameRandom random;
     private readonly int[] ownedByType = new int[Enum.GetValues<BlockType>().Length];
     private float thinkTimer;
     private Vector3 goal;
-    private bool hasGoal;
     private Vector3 lastDirection;
+    private Vector3 lastPosition;
+    private bool hasLastPosition;
     private Vector3 flee;
     private PlayerController? prey;
     private Block? targetBlock;
@@ -60,6 +62,10 @@ public sealed class Autopilot
         }
 
         var at = Flat(player.transform.position);
+        var velocity = hasLastPosition && deltaTime > 0 ? (at - lastPosition) / deltaTime : Vector3.Zero;
+        lastPosition = at;
+        hasLastPosition = true;
+
         Vector3 direction;
         if (flee != Vector3.Zero) direction = flee;
         else if (prey is not null && IsAlive(prey))
@@ -74,14 +80,15 @@ public sealed class Autopilot
             var offset = goal - at;
             direction = offset.Length() < DriveThroughDistance && lastDirection != Vector3.Zero ? lastDirection : offset;
         }
-        else if (hasGoal)
+        else
         {
             direction = goal - at;
             if (direction.LengthSquared() < ArriveDistance * ArriveDistance) direction = Vector3.Zero;
         }
-        else direction = Vector3.Zero;
+        if (direction != Vector3.Zero) direction = Vector3.Normalize(direction);
 
-        direction += InsidePull(at, match.spawnRadius) * Math.Max(1f, direction.Length());
+        // The platform turns with some lag, so judge the edge by where it is about to be.
+        direction += InsidePull(at + velocity * EdgeLookahead, match.spawnRadius);
         lastDirection = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction);
         input.steerAxes = direction == Vector3.Zero ? Vector2.Zero : ToScreen(direction);
     }
@@ -94,7 +101,6 @@ public sealed class Autopilot
         flee = Vector3.Zero;
         prey = null;
         targetBlock = null;
-        hasGoal = false;
 
         PlayerController? closestPrey = null;
         var preyDistance = HuntRadius;
@@ -152,7 +158,6 @@ public sealed class Autopilot
         if (targetBlock is not null)
         {
             goal = Flat(targetBlock.transform.position);
-            hasGoal = true;
             Intent = "collect";
             return;
         }
@@ -160,7 +165,6 @@ public sealed class Autopilot
         // Nothing in reach: wander to a fresh point well inside the circle.
         var wander = random.InsideUnitCircle() * safe * 0.6f;
         goal = new Vector3(wander.X, 0, wander.Y);
-        hasGoal = true;
         Intent = "wander";
     }
 
@@ -181,14 +185,14 @@ public sealed class Autopilot
             if (blocks[i].Exists() && blocks[i].size == 1) ownedByType[(int)blocks[i].blockType]++;
     }
 
-    /// <summary>Grows from nothing at the margin to a full pull at the circle's edge.</summary>
+    /// <summary>Towards the centre: nothing well inside, growing across the margin to four times any other wish at the edge.</summary>
     private static Vector3 InsidePull(Vector3 at, float radius)
     {
         var distance = at.Length();
         var margin = Math.Min(EdgeMargin, radius * 0.5f);
         if (distance < radius - margin || distance < 1e-4f) return Vector3.Zero;
-        var depth = (distance - (radius - margin)) / margin;
-        return -at / distance * Math.Min(depth, 2f) * 2f;
+        var depth = Math.Min((distance - (radius - margin)) / margin, 1f);
+        return -at / distance * depth * 4f;
     }
 
     /// <summary>
