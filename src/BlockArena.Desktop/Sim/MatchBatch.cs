@@ -3,6 +3,7 @@ namespace BlockArena.Desktop.Sim;
 /// <summary>
 /// Plays matches seed, seed + 1, ... on several threads, one runtime per thread, and hands the results
 /// back in seed order as soon as each next one is ready, so the output does not depend on the jobs.
+/// A broken invariant stops the run: no further match starts, those already playing finish.
 /// </summary>
 public static class MatchBatch
 {
@@ -13,16 +14,18 @@ public static class MatchBatch
         var done = 0;
         var reported = 0;
         var gate = new object();
+        var stop = false;
 
         void Work()
         {
             int i;
-            while ((i = Interlocked.Increment(ref next)) < matches)
+            while (!Volatile.Read(ref stop) && (i = Interlocked.Increment(ref next)) < matches)
             {
                 var result = MatchRunner.Play(firstSeed + (ulong)i, options);
                 lock (gate)
                 {
                     results[i] = result;
+                    if (result.violation) Volatile.Write(ref stop, true);
                     done++;
                     finished?.Invoke(done);
                     while (reported < matches && results[reported] is { } ready)
@@ -42,5 +45,8 @@ public static class MatchBatch
             threads[t].Start();
         }
         foreach (var thread in threads) thread.Join();
+        // After a stop, matches past the gap of the ones never started still get reported, in order.
+        for (; reported < matches; reported++)
+            if (results[reported] is { } late) inOrder(late);
     }
 }

@@ -22,12 +22,13 @@ public sealed record MatchResult(
     long shots,
     int level,
     double realSeconds,
-    string? failure = null)
+    string? failure = null,
+    bool violation = false)
 {
     public bool failed => failure is not null;
 
-    public static MatchResult Failed(ulong seed, string failure, double realSeconds) =>
-        new(seed, MatchEnd.Timeout, 0, 0, 0, 0, 0, 0, 0, realSeconds, failure);
+    public static MatchResult Failed(ulong seed, string failure, double realSeconds, bool violation) =>
+        new(seed, MatchEnd.Timeout, 0, 0, 0, 0, 0, 0, 0, realSeconds, failure, violation);
 
     /// <summary>One line of JSON with the match's figures; wall time is left out so a seed gives the same line everywhere.</summary>
     public string ToJson()

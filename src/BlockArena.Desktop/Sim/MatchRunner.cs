@@ -40,7 +40,9 @@ public static class MatchRunner
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return MatchResult.Failed(seed, e is InvariantViolation ? e.Message : $"{e.GetType().Name}: {e.Message}", clock.Elapsed.TotalSeconds);
+            return e is InvariantViolation
+                ? MatchResult.Failed(seed, e.Message, clock.Elapsed.TotalSeconds, violation: true)
+                : MatchResult.Failed(seed, $"{e.GetType().Name}: {e.Message}", clock.Elapsed.TotalSeconds, violation: false);
         }
     }
 
@@ -86,7 +88,7 @@ public static class MatchRunner
             if (match.player.Exists()) stats.maxBlocks = Math.Max(stats.maxBlocks, match.player!.conntectedBlocks.Count);
             if (playerGrid.Exists()) stats.merges = playerGrid!.merges;
             if (invariants is not null && frame % framesPerSecond == 0 && invariants.Check(runtime, match) is { } problem)
-                throw new InvariantViolation($"seed {seed} frame {frame}: {problem}");
+                throw new InvariantViolation($"frame {frame}: {problem}");
 
             var end = match.Win ? MatchEnd.Win : match.Lose ? MatchEnd.Lose : matchFrames >= maxFrames ? MatchEnd.Timeout : (MatchEnd?)null;
             if (end is null) continue;

@@ -42,6 +42,24 @@ public sealed class SimTests
         Assert.Equal(30, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
+    [Fact]
+    public void A_broken_invariant_stops_the_run_naming_seed_and_frame()
+    {
+        // A free block removed behind the match's back stays listed: the check must see it.
+        var options = new MatchOptions
+        {
+            maxSeconds = 10,
+            check = true,
+            configure = match => match.runtime.Destroy(match.emptyes[0].gameObject),
+        };
+
+        var (exit, output, error) = Sim(70, 4, jobs: 1, options);
+
+        Assert.Equal(SimCommand.MatchFailed, exit);
+        Assert.Matches(@"^blockarena: match with seed 70 failed: frame \d+: free block \d+ .*\n$", error.Replace("\r", ""));
+        Assert.Equal("", output);
+    }
+
     [Theory]
     [InlineData("--matches", "0")]
     [InlineData("--matches", "many")]
