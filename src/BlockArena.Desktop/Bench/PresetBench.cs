@@ -22,6 +22,7 @@ public static class PresetBench
     public const int CrowdFreeBlocks = 300;
     public const int GiantCells = 400;
     private const int GrowFrameLimit = 20_000;
+    private const int JitSettleMilliseconds = 300;
 
     public sealed record Preset(string name, int warmupFrames, int frames, Action<GameManager>? configure = null, Action<HeadlessHost, GameManager>? prepare = null);
 
@@ -29,14 +30,14 @@ public static class PresetBench
 
     public static readonly Preset[] Presets =
     [
-        new("default", 600, 3000),
+        new("default", 3000, 3000),
         new("crowd", 300, 1200, ConfigureCrowd, TopUpFreeBlocks),
         new("giant", 300, 1200, prepare: GrowPlayer),
     ];
 
     public static void Run(TextWriter output, bool json)
     {
-        var figures = Presets.Select(Measure).ToList();
+        var figures = Presets.Select(MeasureSteady).ToList();
         if (json)
         {
             output.WriteLine(ToJson(figures));
@@ -46,6 +47,17 @@ public static class PresetBench
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{"arena frame, preset " + f.name,-40} median {f.medianMs,8:F3} ms   p99 {f.p99Ms,8:F3} ms   alloc {f.allocBytesPerFrame,7} B/frame (median {f.medianAllocBytes} B, {f.idleFrameShare:P0} of frames allocate nothing)"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"arena, preset default",-40} {figures[0].simSecondsPerSecond:F1} simulated s per real s"));
+    }
+
+    /// <summary>
+    /// Plays the preset once untimed, then gives the JIT's background compiler a moment: the timed run
+    /// then sees optimised code, as a long match does, instead of first-tier code.
+    /// </summary>
+    public static Figure MeasureSteady(Preset preset)
+    {
+        Measure(preset);
+        Thread.Sleep(JitSettleMilliseconds);
+        return Measure(preset);
     }
 
     public static Figure Measure(Preset preset)
