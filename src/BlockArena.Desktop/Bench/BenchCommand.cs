@@ -22,6 +22,10 @@ public static class BenchCommand
         command.Options.Add(frames);
         command.Options.Add(window);
         command.Options.Add(json);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(json) && r.GetValue(window)) r.AddError("--json reports the headless presets; it does not go with --window");
+        });
         command.SetAction(parsed =>
         {
             if (parsed.GetValue(json))

@@ -61,20 +61,21 @@ public sealed class SimTests
     }
 
     [Theory]
-    [InlineData("--matches", "0")]
-    [InlineData("--matches", "many")]
-    [InlineData("--jobs", "0")]
-    [InlineData("--frame-time", "0")]
-    [InlineData("--frame-time", "0.5")]
-    [InlineData("--max-seconds", "-3")]
-    [InlineData("--opponents", "-1")]
-    [InlineData("--seed", "-1")]
-    public void Bad_arguments_give_one_line_and_exit_2(string option, string value)
+    [InlineData("sim --matches 0")]
+    [InlineData("sim --matches many")]
+    [InlineData("sim --jobs 0")]
+    [InlineData("sim --frame-time 0")]
+    [InlineData("sim --frame-time 0.5")]
+    [InlineData("sim --max-seconds -3")]
+    [InlineData("sim --opponents -1")]
+    [InlineData("sim --seed -1")]
+    [InlineData("bench --json --window")]
+    public void Bad_arguments_give_one_line_and_exit_2(string arguments)
     {
         var output = new StringWriter();
         var error = new StringWriter();
 
-        var exit = CommandLine.Run(["sim", option, value], output, error);
+        var exit = CommandLine.Run(arguments.Split(' '), output, error);
 
         Assert.Equal(CommandLine.BadArguments, exit);
         Assert.Equal("", output.ToString());
