@@ -22,7 +22,7 @@ public sealed class Autopilot
     private const float HuntRadius = 14f;
     private const float BlockSearchRadius = 25f;
     private const float ArriveDistance = 0.4f;
-    private const float HuntKeepDistance = 3f;
+    private const float HuntKeepDistance = 6f;
     private const float DriveThroughDistance = 1.5f;
     private const float EdgeLookahead = 0.6f;
 
@@ -71,7 +71,7 @@ public sealed class Autopilot
         else if (prey is not null && IsAlive(prey))
         {
             var offset = Flat(prey.transform.position) - at;
-            // Circle the prey at tower range rather than ramming it.
+            // Circle the prey well inside tower range (10) rather than ramming it.
             direction = offset.Length() > HuntKeepDistance ? offset : Vector3.Cross(offset, Vector3.UnitY);
         }
         else if (targetBlock is not null)

@@ -81,15 +81,15 @@ public sealed class AutopilotTests : IDisposable
     }
 
     [Theory]
-    [InlineData(8, "flee", true)]
-    [InlineData(1, "hunt", false)]
-    public void It_runs_from_bigger_opponents_and_hunts_ones_no_bigger(int opponentBlocks, string intent, bool awayFromIt)
+    [InlineData(8, 7f, "flee", true)]
+    [InlineData(1, 12f, "hunt", false)]
+    public void It_runs_from_bigger_opponents_and_hunts_ones_no_bigger(int opponentBlocks, float distance, string intent, bool awayFromIt)
     {
         Fly(1);
         // With no block to gather, the opponent alone decides the way.
         foreach (var block in arena.Match.emptyes) arena.Host.Runtime.Destroy(block.gameObject);
         arena.Match.emptyes.Clear();
-        var opponent = Opponent(Inwards(7), opponentBlocks);
+        var opponent = Opponent(Inwards(distance), opponentBlocks);
         var before = Vector3.Distance(PlayerAt, opponent.transform.position);
 
         var intents = new HashSet<string>();
