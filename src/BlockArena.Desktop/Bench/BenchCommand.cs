@@ -17,17 +17,29 @@ public static class BenchCommand
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1");
         });
         var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
-        var command = new Command("bench", "Measure the runtime, the physics step and queries and the grid's AddBlock headless, or drawn frames with --window");
+        var json = new Option<bool>("--json") { Description = "Headless arena presets only, as one JSON object" };
+        var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock and arena presets headless, or drawn frames with --window");
         command.Options.Add(frames);
         command.Options.Add(window);
+        command.Options.Add(json);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(json) && r.GetValue(window)) r.AddError("--json reports the headless presets; it does not go with --window");
+        });
         command.SetAction(parsed =>
         {
+            if (parsed.GetValue(json))
+            {
+                PresetBench.Run(output, json: true);
+                return 0;
+            }
             if (!parsed.GetValue(window))
             {
                 RuntimeBench.Run(parsed.GetValue(frames), output);
                 PhysicsBench.Run(parsed.GetValue(frames), output);
                 GridBench.Run(output);
                 CombatBench.Run(parsed.GetValue(frames), output);
+                PresetBench.Run(output, json: false);
                 return 0;
             }
             return CommandLine.WithWindow(error, () =>

@@ -55,19 +55,26 @@ public sealed class ParticleEffect : Component
     {
         isPlaying = true;
         playCount++;
-        if (withChildren) ForChildren(static e => e.Play(false));
+        if (withChildren) ForChildren(gameObject, play: true);
     }
 
     public void Stop(bool withChildren = true)
     {
         isPlaying = false;
-        if (withChildren) ForChildren(static e => e.Stop(false));
+        if (withChildren) ForChildren(gameObject, play: false);
     }
 
-    private void ForChildren(Action<ParticleEffect> act)
+    // Walks the tree in place: boosters switch their exhaust as the stick is pressed and let go.
+    private void ForChildren(GameObject obj, bool play)
     {
-        var effects = gameObject.GetComponentsInChildren<ParticleEffect>(includeHidden: true);
-        for (var i = 0; i < effects.Count; i++)
-            if (effects[i] != this) act(effects[i]);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ParticleEffect effect || effect == this || effect.removed) continue;
+            if (play) effect.Play(false);
+            else effect.Stop(false);
+        }
+        var kids = obj.transform.Children;
+        for (var i = 0; i < kids.Count; i++) ForChildren(kids[i].gameObject, play);
     }
 }

@@ -79,6 +79,9 @@ public sealed partial class Block : Component
     /// <summary>While set the block picks up nothing.</summary>
     internal bool notConnetctTime;
 
+    /// <summary>A block of a platform that would take a free block touching it now.</summary>
+    public bool readyToPickUp => isConnected && !notConnetctTime;
+
     internal Vector3 TargetPosition
     {
         get => targetPos;

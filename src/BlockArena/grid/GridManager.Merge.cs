@@ -59,6 +59,7 @@ public sealed partial class GridManager
         DestroyMergedAway(blockOnTop);
         DestroyMergedAway(blockOnLeftTop);
         blockPivot.Merge();
+        merges++;
     }
 
     private void DestroyMergedAway(Block block)

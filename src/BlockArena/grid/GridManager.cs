@@ -20,6 +20,9 @@ public sealed partial class GridManager : Component
     public List<Block> sameFarBlocks = new();
     public Block? bestBlock;
 
+    /// <summary>Squares merged on this grid so far; read by match statistics.</summary>
+    public int merges;
+
     protected override void OnCreated()
     {
         pivot = GetComponent<Pivot>();

@@ -35,6 +35,9 @@ public sealed partial class GameManager : Component
     public int startEnemyCount;
     public int currentEnemyCount;
     public int playerKillCount;
+
+    /// <summary>Shots every tower of the match has fired, for the match's statistics.</summary>
+    public int shotsFired { get; private set; }
     public int enemySpawnNum = 5;
     public Template? enemy;
     public Transform[] enemySpawnPoints = [];
@@ -159,6 +162,9 @@ public sealed partial class GameManager : Component
     }
 
     public void OpenGameMenu(bool open) => GameMenuPanel?.SetActive(open);
+
+    /// <summary>Called by a tower for each shot it fires.</summary>
+    public void CountShot() => shotsFired++;
 
     /// <summary>Raises and stores the level counter. A win or a loss closes the match for further ends.</summary>
     private void CountLevel()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
+using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Weapons;
@@ -195,5 +196,6 @@ public sealed class TurretAI : Component
         shot.damage = attackDamage;
         shot.controller = player;
         shot.Launch();
+        GameManager.instance?.CountShot();
     }
 }

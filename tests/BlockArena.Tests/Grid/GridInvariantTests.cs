@@ -1,4 +1,5 @@
 using BlockArena.Blocks;
+using BlockArena.Desktop.Sim;
 using BlockArena.Platform;
 using BlockArena.Tests.Fixtures;
 
@@ -28,34 +29,7 @@ public sealed class GridInvariantTests
 
     private static void AssertInvariants(PlatformFixture platform, int cells)
     {
-        var lengths = platform.ColumnLengths();
-        Assert.Equal(cells, lengths.Sum());
-        for (var x = 1; x < lengths.Length; x++) Assert.True(lengths[x] <= lengths[x - 1], $"column {x} is longer than column {x - 1}");
-
-        var live = new HashSet<Block>();
-        for (var x = 0; x < lengths.Length; x++)
-        {
-            for (var y = 0; y < lengths[x]; y++)
-            {
-                var block = platform.At(x, y);
-                Assert.True(block.Exists(), $"cell ({x},{y}) holds a destroyed block");
-                live.Add(block);
-                if (x % 2 == 1 && y % 2 == 1)
-                    Assert.True(y < lengths[x - 1], $"cell ({x},{y}) exists without its square");
-                if (block.size == 2)
-                {
-                    var (bx, by) = (block.x, block.y);
-                    Assert.All(new[] { (bx, by), (bx - 1, by), (bx, by - 1), (bx - 1, by - 1) },
-                        c => Assert.Same(block, platform.At(c.Item1, c.Item2)));
-                }
-                else
-                {
-                    Assert.Equal((x, y), (block.x, block.y));
-                }
-            }
-        }
-        var owned = platform.Owner.conntectedBlocks;
-        Assert.Equal(owned.Count, owned.Distinct().Count());
-        Assert.True(live.SetEquals(owned), "the owner's blocks differ from the grid's live blocks");
+        Assert.Equal(cells, platform.ColumnLengths().Sum());
+        Assert.Null(GridInvariants.Check(platform.Grid, platform.Owner.conntectedBlocks));
     }
 }

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using BlockArena.Grid;
+using BlockArena.Match;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Desktop.Sim;
+
+/// <summary>How every match of a run is played.</summary>
+public sealed record MatchOptions
+{
+    public float frameTime { get; init; } = HeadlessHost.DefaultFrameTime;
+    public float maxSeconds { get; init; } = 600;
+
+    /// <summary>Opponents to spawn instead of the scene's number, if set.</summary>
+    public int? opponents { get; init; }
+
+    /// <summary>Check the arena's invariants once a simulated second.</summary>
+    public bool check { get; init; }
+
+    /// <summary>Sets scene values on the match controller before the match starts.</summary>
+    public Action<GameManager>? configure { get; init; }
+}
+
+/// <summary>Plays one arena match headless with the autopilot at the player's stick.</summary>
+public static class MatchRunner
+{
+    /// <summary>Frames allowed for the arena to stand and its start delay to pass.</summary>
+    private const int StartFrameLimit = 600;
+
+    public static MatchResult Play(ulong seed, MatchOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            return Run(seed, options, clock);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return e is InvariantViolation
+                ? MatchResult.Failed(seed, e.Message, clock.Elapsed.TotalSeconds, violation: true)
+                : MatchResult.Failed(seed, $"{e.GetType().Name}: {e.Message}", clock.Elapsed.TotalSeconds, violation: false);
+        }
+    }
+
+    private static MatchResult Run(ulong seed, MatchOptions options, Stopwatch clock)
+    {
+        using var host = new HeadlessHost(seed, options.frameTime, GameScenes.Registry());
+        var runtime = host.Runtime;
+        host.LoadScene(GameScenes.Arena);
+        host.RunFrames(1);
+        var match = GameManager.instance ?? throw new InvalidOperationException("the arena has no match controller");
+        if (options.opponents is { } count) match.enemySpawnNum = count;
+        options.configure?.Invoke(match);
+
+        var pilot = new Autopilot(seed);
+        var invariants = options.check ? new ArenaInvariants() : null;
+        var framesPerSecond = Math.Max(1, (int)MathF.Round(1f / options.frameTime));
+        var maxFrames = (long)Math.Ceiling(options.maxSeconds / options.frameTime - 1e-6);
+        GridManager? playerGrid = null;
+        var stats = new MatchResult.Builder(seed);
+        long frame = 0, matchFrames = 0;
+        var started = false;
+
+        while (true)
+        {
+            pilot.Steer(host.Input, match, options.frameTime);
+            runtime.Frame(options.frameTime);
+            frame++;
+
+            if (!started)
+            {
+                if (!match.IsRunning)
+                {
+                    if (frame > StartFrameLimit) throw new InvalidOperationException("the match did not start");
+                    continue;
+                }
+                started = true;
+                stats.level = match.levelCount;
+                playerGrid = match.player?.GetComponentInChildren<GridManager>();
+            }
+            matchFrames++;
+
+            if (match.player.Exists()) stats.maxBlocks = Math.Max(stats.maxBlocks, match.player!.conntectedBlocks.Count);
+            if (playerGrid.Exists()) stats.merges = playerGrid!.merges;
+            if (invariants is not null && frame % framesPerSecond == 0 && invariants.Check(runtime, match) is { } problem)
+                throw new InvariantViolation($"frame {frame}: {problem}");
+
+            var end = match.Win ? MatchEnd.Win : match.Lose ? MatchEnd.Lose : matchFrames >= maxFrames ? MatchEnd.Timeout : (MatchEnd?)null;
+            if (end is null) continue;
+
+            stats.result = end.Value;
+            stats.seconds = matchFrames * (double)options.frameTime;
+            stats.kills = match.playerKillCount;
+            stats.opponentsLeft = Math.Max(0, match.currentEnemyCount - 1);
+            stats.shots = match.shotsFired;
+            return stats.Build(clock.Elapsed.TotalSeconds);
+        }
+    }
+
+    private sealed class InvariantViolation(string message) : Exception(message);
+}

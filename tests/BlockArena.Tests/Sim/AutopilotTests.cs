@@ -1,0 +1,101 @@
+using System.Numerics;
+using BlockArena.Blocks;
+using BlockArena.Combatants;
+using BlockArena.Desktop.Sim;
+using BlockArena.Scenes;
+using BlockArena.Tests.Match;
+
+namespace BlockArena.Tests.Sim;
+
+/// <summary>The autopilot at the player's stick in the real arena: it gathers, hunts, runs and keeps inside.</summary>
+public sealed class AutopilotTests : IDisposable
+{
+    private readonly Arena arena = new(seed: 5);
+    private readonly Autopilot pilot = new(5);
+
+    public void Dispose() => arena.Dispose();
+
+    private void Fly(float seconds, Action? everyFrame = null)
+    {
+        var host = arena.Host;
+        for (var i = 0; i < (int)(seconds / host.FrameTime); i++)
+        {
+            pilot.Steer(host.Input, arena.Match, host.FrameTime);
+            host.Runtime.Frame(host.FrameTime);
+            everyFrame?.Invoke();
+        }
+    }
+
+    /// <summary>A standing opponent of <paramref name="blocks"/> blocks, placed as the spawner would list it.</summary>
+    private PlayerController Opponent(Vector3 at, int blocks)
+    {
+        var runtime = arena.Host.Runtime;
+        var obj = runtime.CreateObject("Enemy");
+        obj.tag = PlayerController.EnemyTag;
+        obj.transform.position = at;
+        var enemy = obj.AddComponent<PlayerController>();
+        enemy.ENEMY = true;
+        var grid = CombatantPlatform.Assemble(enemy, ArenaBlocks.Block);
+        enemy.Setup();
+        for (var i = 1; i < blocks; i++)
+        {
+            var block = FreeBlocks.Create(runtime, ArenaBlocks.Block, at, (BlockType)(i % 5), match: null);
+            grid.AddBlock(block);
+            block.isConnected = true;
+            block.player = enemy;
+            if (grid.HoldsItsCell(block)) enemy.conntectedBlocks.Add(block);
+        }
+        arena.Match.enemyes.Add(enemy);
+        return enemy;
+    }
+
+    private Vector3 PlayerAt => arena.Player.transform.position;
+
+    /// <summary>A spot <paramref name="distance"/> from the player across the centre, so neither side starts at the edge.</summary>
+    private Vector3 Inwards(float distance) => PlayerAt - Vector3.Normalize(PlayerAt + new Vector3(0.01f, 0, 0)) * distance;
+
+    [Fact]
+    public void It_gathers_free_blocks_and_merges_them_into_squares()
+    {
+        var largest = 0;
+        Fly(40, () => largest = Math.Max(largest, arena.Player.conntectedBlocks.Count));
+
+        Assert.True(largest >= 6, $"the platform grew to {largest} blocks only");
+        Assert.True(arena.Player.GetComponentInChildren<BlockArena.Grid.GridManager>()!.merges >= 1);
+    }
+
+    [Fact]
+    public void It_keeps_inside_a_small_safe_circle()
+    {
+        // The player may be set down outside so small a circle: first it has to come in.
+        arena.Match.spawnRadius = 9;
+        Fly(3);
+        Assert.True(PlayerAt.Length() < 9, "the pilot did not come into the circle");
+
+        var farthest = 0f;
+        Fly(40, () => farthest = Math.Max(farthest, PlayerAt.Length()));
+
+        Assert.True(farthest < 9, $"the player left the circle, reaching {farthest:F1}");
+        Assert.False(arena.Player.killZone);
+    }
+
+    [Theory]
+    [InlineData(8, 7f, "flee", true)]
+    [InlineData(1, 12f, "hunt", false)]
+    public void It_runs_from_bigger_opponents_and_hunts_ones_no_bigger(int opponentBlocks, float distance, string intent, bool awayFromIt)
+    {
+        Fly(1);
+        // With no block to gather, the opponent alone decides the way.
+        foreach (var block in arena.Match.emptyes) arena.Host.Runtime.Destroy(block.gameObject);
+        arena.Match.emptyes.Clear();
+        var opponent = Opponent(Inwards(distance), opponentBlocks);
+        var before = Vector3.Distance(PlayerAt, opponent.transform.position);
+
+        var intents = new HashSet<string>();
+        Fly(1f, () => intents.Add(pilot.Intent));
+
+        Assert.Contains(intent, intents);
+        var after = Vector3.Distance(PlayerAt, opponent.transform.position);
+        Assert.True(awayFromIt ? after > before + 2 : after < before - 2, $"distance went from {before:F1} to {after:F1}");
+    }
+}
