@@ -7,10 +7,10 @@ namespace BlockArena.Desktop;
 /// <summary>One run of the game in the window: data folder, log, settings, runtime, scene.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(string? dataDir, TextWriter error, int width, int height, ulong seed)
+    private GameSession(string? dataDir, TextWriter error, int width, int height, ulong seed, bool verbose)
     {
         var folder = DataFolder.Resolve(dataDir);
-        Log = new Log(Path.Combine(folder, Log.FileName), error);
+        Log = new Log(Path.Combine(folder, Log.FileName), error) { consoleShowsDebug = verbose };
         Settings = new Settings(Path.Combine(folder, Settings.FileName), Log);
         try
         {
@@ -38,9 +38,9 @@ public sealed class GameSession : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Opens the window and loads <paramref name="scene"/>; throws <see cref="NoDisplayException"/> without a display.</summary>
-    public static GameSession Start(string? dataDir, TextWriter error, string scene, int width = 1280, int height = 720, ulong seed = 1)
+    public static GameSession Start(string? dataDir, TextWriter error, string scene, int width = 1280, int height = 720, ulong seed = 1, bool verbose = false)
     {
-        var session = new GameSession(dataDir, error, width, height, seed);
+        var session = new GameSession(dataDir, error, width, height, seed, verbose);
         session.Runtime.Scenes.Load(scene);
         return session;
     }

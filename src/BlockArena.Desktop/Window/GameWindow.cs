@@ -35,7 +35,7 @@ public sealed class GameWindow : IDisposable
         scene = new SceneRenderer();
         particles = new ParticleRenderer();
         ui = new UiRenderer();
-        if (!ui.Fonts.HasTrueType) log.Line("window: DejaVu Sans not found, labels use raylib's built-in font");
+        if (!ui.Fonts.HasTrueType) log.Warning("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 
     /// <summary>Opens the window, or throws <see cref="NoDisplayException"/> when no display can be reached.</summary>

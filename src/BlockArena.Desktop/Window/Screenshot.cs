@@ -25,6 +25,27 @@ public sealed class Screenshot
         }
     }
 
+    /// <summary>
+    /// Writes through a scratch file beside the target (raylib picks the format from the name, so
+    /// it keeps the extension) and renames it, so a failed write never leaves half a picture.
+    /// </summary>
+    private static void Export(Image image, string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var scratch = Path.Combine(folder, $".{Path.GetFileNameWithoutExtension(path)}.{Environment.ProcessId}.partial{Path.GetExtension(path)}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, scratch)) throw new IOException($"could not write {path}");
+            File.Move(scratch, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(scratch); } catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
+            throw new IOException(e.Message.StartsWith("could not write", StringComparison.Ordinal) ? e.Message : $"could not write {path} ({e.Message})", e);
+        }
+    }
+
     /// <summary>Reads the frame being drawn (call before it is presented) and optionally writes it as a PNG.</summary>
     internal static unsafe Screenshot Capture(string? pngPath)
     {
@@ -32,12 +53,7 @@ public sealed class Screenshot
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (pngPath is not null)
-            {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                if (!Raylib.ExportImage(image, pngPath)) throw new IOException($"could not write {pngPath}");
-            }
+            if (pngPath is not null) Export(image, Path.GetFullPath(pngPath));
             var bytes = new byte[image.Width * image.Height * 4];
             var colors = Raylib.LoadImageColors(image);
             new ReadOnlySpan<byte>(colors, bytes.Length).CopyTo(bytes);

@@ -4,9 +4,10 @@ using System.Text;
 namespace BlockArena.Platform;
 
 /// <summary>
-/// The game's one debug logger. Each line goes to the console writer (stderr
-/// in the game), to blockarena.log in the data folder, and into a small
-/// in-memory ring so tests can assert on what was logged. Never throws: a log
+/// The game's one logger. Every line goes to blockarena.log in the data folder
+/// and into a small in-memory ring so tests can assert on what was logged;
+/// the console writer (stderr in the game) gets warnings only, and debug
+/// lines too when <see cref="consoleShowsDebug"/> is set (--verbose). Never throws: a log
 /// that cannot be written must not take the game down with it.
 /// </summary>
 public sealed class Log : IDisposable
@@ -41,14 +42,23 @@ public sealed class Log : IDisposable
         get { lock (_gate) return _recent.ToArray(); }
     }
 
-    public void Line(string message)
+    /// <summary>Debug lines reach the console as well, not only the file.</summary>
+    public bool consoleShowsDebug { get; init; }
+
+    /// <summary>A debug line: the file always, the console only when asked for.</summary>
+    public void Line(string message) => Write(message ?? "", toConsole: consoleShowsDebug);
+
+    /// <summary>Something the player should see (a lost setting, a missing font): the console too.</summary>
+    public void Warning(string message) => Write(message ?? "", toConsole: true);
+
+    void Write(string message, bool toConsole)
     {
-        message ??= "";
         lock (_gate)
         {
             Remember(message);
-            WriteConsole(message);
             WriteFile(message);
+            // Without a file the console is the only place left for any line.
+            if (toConsole || _fileFailed) WriteConsole(message);
         }
     }
 

@@ -117,7 +117,7 @@ public sealed class Settings
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
                     _values[p.Name] = v;
                 else
-                    _log.Line($"settings: ignoring \"{p.Name}\" in {_path}: {Describe(p.Value)} is not an integer");
+                    _log.Warning($"settings: ignoring \"{p.Name}\" in {_path}: {Describe(p.Value)} is not an integer");
             }
         }
     }
@@ -143,12 +143,12 @@ public sealed class Settings
         {
             string aside = FreeAsideName(_path! + CorruptSuffix);
             File.Move(_path!, aside, overwrite: false);
-            _log.Line($"{head}; moved it to {aside}");
+            _log.Warning($"{head}; moved it to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _mustNotWrite = true;
-            _log.Line($"{head}; could not move it aside ({e.Message}), so changes will not be saved this session");
+            _log.Warning($"{head}; could not move it aside ({e.Message}), so changes will not be saved this session");
         }
     }
 
@@ -168,7 +168,7 @@ public sealed class Settings
         if (_path is null) return;
         if (_mustNotWrite)
         {
-            _log.Line($"settings: not saving to {_path}, it still holds the unreadable file");
+            _log.Warning($"settings: not saving to {_path}, it still holds the unreadable file");
             return;
         }
 
@@ -188,7 +188,7 @@ public sealed class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Line($"settings: could not save {_path} ({e.Message}); keeping the change in memory");
+            _log.Warning($"settings: could not save {_path} ({e.Message}); keeping the change in memory");
             try { if (File.Exists(temp)) File.Delete(temp); }
             catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
         }
