@@ -59,5 +59,9 @@ public static class InfoBarTemplates
         bar.UpgradePanel.GetComponent<RectTransform>()!.pivot = Ui.Bottom;
         bar.UpgradeTowersTXT = Ui.Label(bar.UpgradePanel, "Upgrade Text", "", PopUpFont + 1, Color.White);
         bar.UpgradeTowersTXT.bold = true;
+
+        // The pop-ups show only when announcing something: hidden from the first frame on.
+        bar.PickUpTowers.SetActive(false);
+        bar.UpgradePanel.SetActive(false);
     });
 }
