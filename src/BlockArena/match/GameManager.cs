@@ -139,6 +139,7 @@ public sealed partial class GameManager : Component
         start = false;
         if (killCountWinTxt.Exists()) killCountWinTxt!.text = playerKillCount.ToString();
         WinPanel?.SetActive(true);
+        killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
         Feedback(HapticKind.Success);
         CountLevel();
@@ -153,6 +154,7 @@ public sealed partial class GameManager : Component
         if (killCountLoseTxt.Exists()) killCountLoseTxt!.text = playerKillCount.ToString();
         WinPanel?.SetActive(false);
         LosePanel?.SetActive(true);
+        killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
         CountLevel();
     }
