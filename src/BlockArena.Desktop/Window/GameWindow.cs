@@ -46,7 +46,7 @@ public sealed class GameWindow : IDisposable
         return new GameWindow(width, height, log);
     }
 
-    public IInputSource Input { get; } = new RaylibInput();
+    public RaylibInput Input { get; } = new();
     public ShakeHaptics Haptics { get; } = new();
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -64,8 +64,18 @@ public sealed class GameWindow : IDisposable
     /// <summary>Window keys: F11 fullscreen, F3 the debug overlay.</summary>
     public void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowDebugOverlay = !ShowDebugOverlay;
+        if (Input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Input.WasPressed(KeyboardKey.F3)) ShowDebugOverlay = !ShowDebugOverlay;
+    }
+
+    /// <summary>
+    /// Handles the window's pending events and latches the input they bring. The loop calls it while
+    /// it waits for the next frame, so a tap between two frames is caught even at a low frame rate.
+    /// </summary>
+    public void PollInput()
+    {
+        Raylib.PollInputEvents();
+        Input.Sample();
     }
 
     /// <summary>Runs one frame of <paramref name="runtime"/> and draws it; returns the picture when asked to capture.</summary>
@@ -81,6 +91,8 @@ public sealed class GameWindow : IDisposable
     {
         var camera = Camera.main;
         var light = FindLight(runtime);
+        // One more look at the input between the game's update and the (slow) drawing.
+        PollInput();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(UiRenderer.ToRaylib(camera?.backgroundColor ?? fallbackSky));
         if (camera is not null) Draw3D(runtime, camera, light, runtime.Time.deltaTime, Haptics.Advance(delta));
@@ -88,6 +100,8 @@ public sealed class GameWindow : IDisposable
         overlay.Draw(runtime, ui.Fonts, (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds, scene.DrawnMeshes, particles.Count);
         var shot = capture ? Screenshot.Capture(pngPath) : null;
         Raylib.EndDrawing();
+        // EndDrawing polled the window; the key queue it filled is gone at the next poll.
+        Input.Sample();
         return shot;
     }
 
