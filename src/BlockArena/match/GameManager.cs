@@ -167,6 +167,12 @@ public sealed partial class GameManager : Component
 
     public void OpenGameMenu(bool open) => GameMenuPanel?.SetActive(open);
 
+    /// <summary>Esc: opens the menu, or closes it when open.</summary>
+    public void ToggleGameMenu() => OpenGameMenu(!(GameMenuPanel?.activeSelf ?? true));
+
+    /// <summary>Desktop only: ends the run; the host flushes settings and the log on its way out.</summary>
+    public void QuitGame() => runtime.Lifetime.Quit();
+
     /// <summary>Raises and stores the level counter. A win or a loss closes the match for further ends.</summary>
     private void CountLevel()
     {

@@ -19,6 +19,7 @@ public static class Palette
     public static readonly Color Lose = Color.FromBytes(230, 70, 70);
     public static readonly Color ButtonBlue = Color.FromBytes(50, 140, 255);
     public static readonly Color ButtonGreen = Color.FromBytes(50, 190, 110);
+    public static readonly Color ButtonGrey = Color.FromBytes(110, 120, 135);
     public static readonly Color HealthGreen = Color.FromBytes(80, 220, 100);
     public static readonly Color HealthRed = Color.FromBytes(240, 80, 70);
     public static readonly Color BarBack = Color.FromBytes(25, 30, 40, 200);

@@ -8,9 +8,9 @@ namespace BlockArena.Tests.Match;
 /// <summary>The real arena scene running headless at 60 fps, started and past its start delay.</summary>
 public sealed class Arena : IDisposable
 {
-    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null)
+    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null, AppLifetime? lifetime = null)
     {
-        Host = new HeadlessHost(seed, scenes: new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build));
+        Host = new HeadlessHost(seed, scenes: new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build), lifetime: lifetime);
         beforeLoad?.Invoke(Host);
         Host.LoadScene(ArenaScene.Name);
         Host.RunSeconds(0.6f);
