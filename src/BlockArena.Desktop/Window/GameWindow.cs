@@ -116,7 +116,8 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMatrices.Projection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrices.View(eye, rotation)));
-        scene.Draw(runtime, eye, forward, light, effects);
+        var pixelsPerUnitAtOne = size.Y / (2 * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
+        scene.Draw(runtime, eye, forward, pixelsPerUnitAtOne, light, effects);
         particles.Update(runtime, effects, dt);
         particles.Draw(rotation, light);
         Raylib.EndMode3D();
