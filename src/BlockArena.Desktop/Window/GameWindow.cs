@@ -120,6 +120,7 @@ public sealed class GameWindow : IDisposable
         scene.Draw(runtime, eye, forward, pixelsPerUnitAtOne, light, effects);
         particles.Update(runtime, effects, dt);
         particles.Draw(rotation, light);
+        overlay.DrawOutlines(runtime);
         Raylib.EndMode3D();
     }
 
