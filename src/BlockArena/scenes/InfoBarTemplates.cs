@@ -6,7 +6,8 @@ namespace BlockArena.Scenes;
 
 /// <summary>
 /// The bars floating over combatants and free blocks: a world canvas drawn facing the viewer,
-/// one canvas unit per screen pixel, so a bar reads the same at every zoom.
+/// one canvas unit per screen pixel at the HUD's reference resolution (scaled with the window like
+/// the HUD), so a bar reads the same at every zoom.
 /// </summary>
 public static class InfoBarTemplates
 {
@@ -22,6 +23,7 @@ public static class InfoBarTemplates
         var canvas = root.AddComponent<Canvas>();
         canvas.worldSpace = true;
         canvas.pixelsPerUnit = 1;
+        canvas.referenceResolution = Ui.ReferenceResolution;
         canvas.sortingOrder = -10;
         var rect = root.AddComponent<RectTransform>().Pin(Ui.Center, Vector2.Zero, BarSize, Ui.Center);
         var bar = root.AddComponent<InfoBar>();
