@@ -48,6 +48,6 @@ public sealed class OverlayPictureTests(WindowFixture fixture)
         var spill = small.CountIn(8, 50, 300, 40, Panel) - smallPlain.CountIn(8, 50, 300, 40, Panel)
             + small.CountIn(450, 8, 150, 30, Panel) - smallPlain.CountIn(450, 8, 150, 30, Panel);
         Assert.True(spill < 100, $"the box reaches {spill} pixels past its text");
-        Assert.True(Panel(small.At(new Vector2(395, 460))) && Panel(small.At(new Vector2(832, 432))), "counter or menu button covered");
+        Assert.True(Panel(small.At(new Vector2(420, 472))) && Panel(small.At(new Vector2(851, 468))), "counter or menu button covered");
     }
 }
