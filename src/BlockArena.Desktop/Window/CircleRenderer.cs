@@ -46,7 +46,8 @@ internal sealed class CircleRenderer
 
         // Screen scale where the circle comes closest to the eye: that is where a straight side would show.
         var toEye = eye - centre;
-        var along = toEye - Vector3.Dot(toEye, Vector3.Normalize(Vector3.Cross(axisX, axisZ))) * Vector3.Normalize(Vector3.Cross(axisX, axisZ));
+        var normal = Vector3.Normalize(Vector3.Cross(axisX, axisZ));
+        var along = toEye - Vector3.Dot(toEye, normal) * normal;
         var nearest = along.Length() <= radius ? centre + along : centre + Vector3.Normalize(along) * radius;
         var pixelsPerUnit = pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(eye, nearest), 0.1f);
         var radiusPixels = radius * pixelsPerUnit;

@@ -33,17 +33,20 @@ public sealed class Screenshot
     {
         var folder = Path.GetDirectoryName(path)!;
         var scratch = Path.Combine(folder, $".{Path.GetFileNameWithoutExtension(path)}.{Environment.ProcessId}.partial{Path.GetExtension(path)}");
+        string? problem = null;
         try
         {
             Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, scratch)) throw new IOException($"could not write {path}");
-            File.Move(scratch, path, overwrite: true);
+            if (Raylib.ExportImage(image, scratch)) File.Move(scratch, path, overwrite: true);
+            else problem = "the picture encoder failed";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(scratch); } catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
-            throw new IOException(e.Message.StartsWith("could not write", StringComparison.Ordinal) ? e.Message : $"could not write {path} ({e.Message})", e);
+            problem = e.Message;
         }
+        if (problem is null) return;
+        try { File.Delete(scratch); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        throw new IOException($"could not write {path} ({problem})");
     }
 
     /// <summary>Reads the frame being drawn (call before it is presented) and optionally writes it as a PNG.</summary>
