@@ -15,13 +15,24 @@ public static class CommandLine
         Recursive = true,
     };
 
+    public static readonly Option<bool> Verbose = new("--verbose")
+    {
+        Description = "Also show the game's debug lines on the terminal (they always go to the log file)",
+        Recursive = true,
+    };
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var root = new RootCommand("BlockArena: steer a floating platform of blocks, grow it, merge towers, be the last one standing.");
+        var root = new RootCommand(
+            "BlockArena: steer a floating platform of blocks, grow it, merge towers, be the last one standing.\n"
+            + $"Scenes: {string.Join(", ", GameScenes.Registry().Names)} (the game opens {GameScenes.DefaultScene(GameScenes.Registry())}).\n"
+            + "Keys: drag anywhere, WASD, arrows or a gamepad's left stick steer; Esc opens and closes the menu; "
+            + "F3 shows frame figures and collider outlines; F11 toggles fullscreen.");
         root.Options.Add(DataDir);
+        root.Options.Add(Verbose);
         root.SetAction(parsed => WithWindow(error, () =>
         {
-            using var session = GameSession.Start(parsed.GetValue(DataDir), error, GameScenes.DefaultScene(GameScenes.Registry()));
+            using var session = GameSession.Start(parsed.GetValue(DataDir), error, GameScenes.DefaultScene(GameScenes.Registry()), verbose: parsed.GetValue(Verbose));
             session.Play();
             return 0;
         }));

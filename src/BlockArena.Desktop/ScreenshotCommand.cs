@@ -7,19 +7,20 @@ namespace BlockArena.Desktop;
 /// <summary><c>screenshot</c>: runs a scene in the real window for some game seconds and saves the picture.</summary>
 public static class ScreenshotCommand
 {
+    /// <summary>An hour of game time: longer is a typo, and Infinity would never write the picture.</summary>
+    public const float MaxSeconds = 3600f;
+
+    public const int MinSide = 64, MaxSide = 8192;
+
     public static Command Create(TextWriter output, TextWriter error)
     {
-        var scene = new Option<string>("--scene") { Description = "Scene to start", Required = true };
-        var seconds = new Option<float>("--seconds") { Description = "Game seconds to run (1/60 s per frame)", DefaultValueFactory = _ => 1f };
-        seconds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float>() < 0) r.AddError("--seconds must not be negative");
-        });
-        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
+        var scene = new Option<string>("--scene") { Description = $"Scene to start: {string.Join(", ", GameScenes.Registry().Names)}", Required = true };
+        var seconds = NumberOptions.Float("--seconds", "Game seconds to run, 1/60 s per frame", 1f, 0f, MaxSeconds);
+        var seed = NumberOptions.ULong("--seed", "Seed of the game's random numbers", 1);
         var output_ = new Option<string>("--out") { Description = "PNG file to write", Required = true };
         var size = new Option<(int w, int h)>("--size")
         {
-            Description = "Window size as WxH",
+            Description = $"Window size as WxH, from {MinSide}x{MinSide} to {MaxSide}x{MaxSide}",
             DefaultValueFactory = _ => (1280, 720),
             CustomParser = r => ParseSize(r.Tokens.Count > 0 ? r.Tokens[0].Value : "", out var s) ? s : Fail(r),
         };
@@ -40,11 +41,23 @@ public static class ScreenshotCommand
                 return CommandLine.BadArguments;
             }
             var (w, h) = parsed.GetValue(size);
-            var path = Path.GetFullPath(parsed.GetValue(output_)!);
+            if (OutputPath.Check(parsed.GetValue(output_), out var problem) is not { } path)
+            {
+                error.WriteLine($"blockarena: {problem}");
+                return CommandLine.BadArguments;
+            }
             return CommandLine.WithWindow(error, () =>
             {
-                using var session = GameSession.Start(parsed.GetValue(CommandLine.DataDir), error, name, w, h, parsed.GetValue(seed));
-                session.Capture(parsed.GetValue(seconds), path);
+                using var session = GameSession.Start(parsed.GetValue(CommandLine.DataDir), error, name, w, h, parsed.GetValue(seed), parsed.GetValue(CommandLine.Verbose));
+                try
+                {
+                    session.Capture(parsed.GetValue(seconds), path);
+                }
+                catch (IOException e)
+                {
+                    error.WriteLine($"blockarena: {e.Message}");
+                    return CommandLine.BadArguments;
+                }
                 output.WriteLine($"wrote {path}");
                 return 0;
             });
@@ -54,7 +67,7 @@ public static class ScreenshotCommand
 
     private static (int, int) Fail(System.CommandLine.Parsing.ArgumentResult r)
     {
-        r.AddError("--size must look like 1280x720");
+        r.AddError($"--size must be WxH from {MinSide}x{MinSide} to {MaxSide}x{MaxSide}, not '{(r.Tokens.Count > 0 ? r.Tokens[0].Value : "")}'");
         return default;
     }
 
@@ -65,7 +78,7 @@ public static class ScreenshotCommand
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            || w < 64 || h < 64 || w > 8192 || h > 8192) return false;
+            || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide) return false;
         size = (w, h);
         return true;
     }

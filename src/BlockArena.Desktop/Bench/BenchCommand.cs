@@ -7,15 +7,7 @@ public static class BenchCommand
 {
     public static Command Create(TextWriter output, TextWriter error)
     {
-        var frames = new Option<int>("--frames")
-        {
-            Description = "Frames to measure per figure",
-            DefaultValueFactory = _ => 600,
-        };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1");
-        });
+        var frames = NumberOptions.Int("--frames", "Frames to measure per figure", 600, 1, 1_000_000);
         var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
         var json = new Option<bool>("--json") { Description = "Headless arena presets only, as one JSON object" };
         var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock and arena presets headless, or drawn frames with --window");
@@ -44,7 +36,7 @@ public static class BenchCommand
             }
             return CommandLine.WithWindow(error, () =>
             {
-                WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), output, error);
+                WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose), output, error);
                 return 0;
             });
         });

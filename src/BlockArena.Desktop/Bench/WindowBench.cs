@@ -7,9 +7,9 @@ public static class WindowBench
 {
     public const int Blocks = 3000;
 
-    public static void Run(int frames, string? dataDir, TextWriter output, TextWriter error)
+    public static void Run(int frames, string? dataDir, bool verbose, TextWriter output, TextWriter error)
     {
-        using var session = GameSession.Start(dataDir, error, GameScenes.Demo);
+        using var session = GameSession.Start(dataDir, error, GameScenes.Demo, verbose: verbose);
         session.Runtime.Scenes.Registry.Add("bench", rt => DemoScene.Build(rt, Blocks));
         session.Runtime.Scenes.Load("bench");
         session.Window.SetTargetFps(0);

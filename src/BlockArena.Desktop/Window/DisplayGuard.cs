@@ -64,6 +64,6 @@ public static unsafe class DisplayGuard
             traceLog?.Flush();
             Environment.Exit(ExitCode);
         }
-        traceLog?.Line("raylib: " + message);
+        traceLog?.Warning("raylib: " + message);
     }
 }

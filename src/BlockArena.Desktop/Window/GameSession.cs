@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using BlockArena.Platform;
 using BlockArena.Scenes;
@@ -7,10 +8,10 @@ namespace BlockArena.Desktop;
 /// <summary>One run of the game in the window: data folder, log, settings, runtime, scene.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(string? dataDir, TextWriter error, int width, int height, ulong seed)
+    private GameSession(string? dataDir, TextWriter error, int width, int height, ulong seed, bool verbose)
     {
         var folder = DataFolder.Resolve(dataDir);
-        Log = new Log(Path.Combine(folder, Log.FileName), error);
+        Log = new Log(Path.Combine(folder, Log.FileName), error) { consoleShowsDebug = verbose };
         Settings = new Settings(Path.Combine(folder, Settings.FileName), Log);
         try
         {
@@ -28,6 +29,7 @@ public sealed class GameSession : IDisposable
             settings = Settings,
             input = Window.Input,
             haptics = Window.Haptics,
+            lifetime = new AppLifetime(canQuit: true),
             scenes = GameScenes.Registry(),
         });
     }
@@ -38,9 +40,9 @@ public sealed class GameSession : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Opens the window and loads <paramref name="scene"/>; throws <see cref="NoDisplayException"/> without a display.</summary>
-    public static GameSession Start(string? dataDir, TextWriter error, string scene, int width = 1280, int height = 720, ulong seed = 1)
+    public static GameSession Start(string? dataDir, TextWriter error, string scene, int width = 1280, int height = 720, ulong seed = 1, bool verbose = false)
     {
-        var session = new GameSession(dataDir, error, width, height, seed);
+        var session = new GameSession(dataDir, error, width, height, seed, verbose);
         session.Runtime.Scenes.Load(scene);
         return session;
     }
@@ -54,15 +56,21 @@ public sealed class GameSession : IDisposable
         var quit = false;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quit = true; });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
-        var applied = 0;
+        // The loop paces itself rather than letting raylib sleep, so it can keep polling input meanwhile.
+        Window.SetTargetFps(0);
+        var clock = Stopwatch.StartNew();
+        var next = TimeSpan.Zero;
         try
         {
-            while (!quit && !Window.ShouldClose)
+            while (!quit && !Window.ShouldClose && !Runtime.Lifetime.quitRequested)
             {
-                var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
-                if (target != applied) Window.SetTargetFps(applied = target);
                 Window.HandleWindowKeys();
                 Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
+                var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
+                next += TimeSpan.FromSeconds(1.0 / target);
+                // After a stall, start afresh instead of racing to catch up.
+                if (clock.Elapsed - next > TimeSpan.FromSeconds(0.25)) next = clock.Elapsed;
+                WaitPolling(clock, next);
             }
         }
         catch (Exception crash)
@@ -71,6 +79,18 @@ public sealed class GameSession : IDisposable
             throw;
         }
     }
+
+    private void WaitPolling(Stopwatch clock, TimeSpan until)
+    {
+        while (clock.Elapsed < until)
+        {
+            var left = until - clock.Elapsed;
+            Thread.Sleep(left > PollSlice ? PollSlice : left);
+            Window.PollInput();
+        }
+    }
+
+    private static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(2);
 
     /// <summary>Runs <paramref name="seconds"/> of game time at 1/60 s per frame, drawing each frame, and saves the last one.</summary>
     public Screenshot Capture(float seconds, string pngPath)

@@ -35,7 +35,7 @@ public sealed class GameWindow : IDisposable
         scene = new SceneRenderer();
         particles = new ParticleRenderer();
         ui = new UiRenderer();
-        if (!ui.Fonts.HasTrueType) log.Line("window: DejaVu Sans not found, labels use raylib's built-in font");
+        if (!ui.Fonts.HasTrueType) log.Warning("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 
     /// <summary>Opens the window, or throws <see cref="NoDisplayException"/> when no display can be reached.</summary>
@@ -46,7 +46,7 @@ public sealed class GameWindow : IDisposable
         return new GameWindow(width, height, log);
     }
 
-    public IInputSource Input { get; } = new RaylibInput();
+    public RaylibInput Input { get; } = new();
     public ShakeHaptics Haptics { get; } = new();
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -64,8 +64,18 @@ public sealed class GameWindow : IDisposable
     /// <summary>Window keys: F11 fullscreen, F3 the debug overlay.</summary>
     public void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowDebugOverlay = !ShowDebugOverlay;
+        if (Input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Input.WasPressed(KeyboardKey.F3)) ShowDebugOverlay = !ShowDebugOverlay;
+    }
+
+    /// <summary>
+    /// Handles the window's pending events and latches the input they bring. The loop calls it while
+    /// it waits for the next frame, so a tap between two frames is caught even at a low frame rate.
+    /// </summary>
+    public void PollInput()
+    {
+        Raylib.PollInputEvents();
+        Input.Sample();
     }
 
     /// <summary>Runs one frame of <paramref name="runtime"/> and draws it; returns the picture when asked to capture.</summary>
@@ -81,6 +91,8 @@ public sealed class GameWindow : IDisposable
     {
         var camera = Camera.main;
         var light = FindLight(runtime);
+        // One more look at the input between the game's update and the (slow) drawing.
+        PollInput();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(UiRenderer.ToRaylib(camera?.backgroundColor ?? fallbackSky));
         if (camera is not null) Draw3D(runtime, camera, light, runtime.Time.deltaTime, Haptics.Advance(delta));
@@ -88,6 +100,8 @@ public sealed class GameWindow : IDisposable
         overlay.Draw(runtime, ui.Fonts, (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds, scene.DrawnMeshes, particles.Count);
         var shot = capture ? Screenshot.Capture(pngPath) : null;
         Raylib.EndDrawing();
+        // EndDrawing polled the window; the key queue it filled is gone at the next poll.
+        Input.Sample();
         return shot;
     }
 
@@ -102,9 +116,11 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMatrices.Projection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrices.View(eye, rotation)));
-        scene.Draw(runtime, eye, forward, light, effects);
+        var pixelsPerUnitAtOne = size.Y / (2 * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
+        scene.Draw(runtime, eye, forward, pixelsPerUnitAtOne, light, effects);
         particles.Update(runtime, effects, dt);
         particles.Draw(rotation, light);
+        overlay.DrawOutlines(runtime);
         Raylib.EndMode3D();
     }
 

@@ -4,7 +4,12 @@ using Raylib_cs;
 
 namespace BlockArena.Desktop;
 
-/// <summary>Mouse or touch as the primary pointer, WASD/arrows and the left gamepad stick as steering, keys by name.</summary>
+/// <summary>
+/// Mouse or touch as the primary pointer, WASD/arrows and the left gamepad stick as steering, keys by name.
+/// raylib keeps only the state at each poll of the window, so a tap that starts and ends between two
+/// frames would vanish: <see cref="Sample"/> runs after every poll (the window polls several times a
+/// frame) and latches each press and release until the next frame reads it.
+/// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private const float StickDeadZone = 0.15f;
@@ -15,24 +20,76 @@ public sealed class RaylibInput : IInputSource
         ("up", KeyboardKey.Up), ("down", KeyboardKey.Down), ("left", KeyboardKey.Left), ("right", KeyboardKey.Right),
         ("space", KeyboardKey.Space), ("escape", KeyboardKey.Escape), ("enter", KeyboardKey.Enter),
         ("r", KeyboardKey.R), ("m", KeyboardKey.M), ("p", KeyboardKey.P),
+        ("f3", KeyboardKey.F3), ("f11", KeyboardKey.F11),
     ];
 
-    private bool wasHeld;
+    // Presses since the game last read input, in the order of the keys table.
+    private readonly bool[] pressed = new bool[keys.Length];
+    private bool sampledHeld;
+    private bool latchedDown;
+    private bool latchedUp;
+    private bool reportedHeld;
+
+    /// <summary>Reads what the last window poll saw: queued key presses and a change of the pointer.</summary>
+    public void Sample()
+    {
+        // The queue holds every key that went down during the poll, even one already back up.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            for (var i = 0; i < keys.Length; i++)
+                if ((int)keys[i].key == key) pressed[i] = true;
+
+        var held = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (held && !sampledHeld) latchedDown = true;
+        if (!held && sampledHeld) latchedUp = true;
+        sampledHeld = held;
+    }
+
+    /// <summary>A window key (F3, F11) went down since the last frame.</summary>
+    public bool WasPressed(KeyboardKey key)
+    {
+        for (var i = 0; i < keys.Length; i++)
+            if (keys[i].key == key) return pressed[i];
+        return false;
+    }
 
     public void Poll(Platform.Input input)
     {
-        var touching = Raylib.GetTouchPointCount() > 0;
-        var held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.pointerHeld = held;
-        input.pointerDown = held && !wasHeld;
-        input.pointerUp = !held && wasHeld;
-        wasHeld = held;
-        var at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        Sample();
+        input.pointerHeld = NextPointerState();
+        input.pointerDown = input.pointerHeld && !reportedHeld;
+        input.pointerUp = !input.pointerHeld && reportedHeld;
+        reportedHeld = input.pointerHeld;
+
+        var at = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         // raylib counts rows from the top; the game counts from the bottom.
         input.pointerPosition = new Vector2(at.X, Raylib.GetScreenHeight() - at.Y);
 
-        for (var i = 0; i < keys.Length; i++) input.SetKey(keys[i].name, Raylib.IsKeyDown(keys[i].key));
+        for (var i = 0; i < keys.Length; i++)
+        {
+            input.SetKey(keys[i].name, Raylib.IsKeyDown(keys[i].key) || pressed[i]);
+            if (pressed[i]) input.PressKey(keys[i].name);
+            pressed[i] = false;
+        }
         input.steerAxes = Steering(input);
+    }
+
+    /// <summary>
+    /// One edge per frame, in the order they happened: a click that came and went between two
+    /// frames reads as down in one frame and up in the next, so each one is seen exactly once.
+    /// </summary>
+    private bool NextPointerState()
+    {
+        if (!reportedHeld)
+        {
+            if (!latchedDown) return false;
+            latchedDown = false;
+            // Still held: the release latched before the press belongs to an earlier click, already told.
+            if (sampledHeld) latchedUp = false;
+            return true;
+        }
+        if (!latchedUp) return true;
+        latchedUp = false;
+        return false;
     }
 
     private static Vector2 Steering(Platform.Input input)

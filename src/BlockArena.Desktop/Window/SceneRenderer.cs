@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Primitive[] shapes = MeshLibrary.Build();
     private readonly LitShader shader = new();
+    private readonly CircleRenderer circles = new();
     // Each batch is filled once per frame: refilling one the GL may still be reading would stall.
     private readonly List<MeshBatch> batches = new();
     private Transparent[] transparent = new Transparent[64];
@@ -35,8 +36,9 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawnMeshes { get; private set; }
 
     /// <summary>Draws the scene's meshes; call inside the 3D pass.</summary>
-    public void Draw(Runtime runtime, Vector3 eye, Vector3 viewAxis, Platform.Light? light, List<ParticleEffect> effects)
+    public void Draw(Runtime runtime, Vector3 eye, Vector3 viewAxis, float pixelsPerUnitAtOne, Platform.Light? light, List<ParticleEffect> effects)
     {
+        circles.Clear();
         if (light is not null) shader.SetLight(light.direction, light.color, light.intensity, light.ambient);
         else shader.SetLight(new Vector3(0.3f, -1f, 0.4f), Platform.Color.White, 1f, new Platform.Color(0.45f, 0.47f, 0.52f));
         used = 0;
@@ -56,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
             for (var c = 0; c < comps.Count; c++)
             {
                 if (comps[c] is ParticleEffect effect) effects.Add(effect);
+                if (comps[c] is FlatCircle circle) circles.Add(circle, RenderPoses.DrawMatrix(obj.transform, fraction));
                 if (comps[c] is not MeshRenderer { enabled: true, material: { } material } renderer) continue;
                 var world = RenderPoses.DrawMatrix(obj.transform, fraction);
                 var color = UiRenderer.ToRaylib(material.color);
@@ -77,6 +80,9 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         FlushCurrent();
+        // Flat circles lie on the sea, under everything see-through.
+        circles.Draw(eye, pixelsPerUnitAtOne);
+        Rlgl.SetCullFace(CullFront);
 
         Array.Sort(transparent, 0, transparentCount, farFirst);
         Rlgl.DisableDepthMask();

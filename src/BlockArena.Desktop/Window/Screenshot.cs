@@ -25,6 +25,30 @@ public sealed class Screenshot
         }
     }
 
+    /// <summary>
+    /// Writes through a scratch file beside the target (raylib picks the format from the name, so
+    /// it keeps the extension) and renames it, so a failed write never leaves half a picture.
+    /// </summary>
+    private static void Export(Image image, string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var scratch = Path.Combine(folder, $".{Path.GetFileNameWithoutExtension(path)}.{Environment.ProcessId}.partial{Path.GetExtension(path)}");
+        string? problem = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, scratch)) File.Move(scratch, path, overwrite: true);
+            else problem = "the picture encoder failed";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (problem is null) return;
+        try { File.Delete(scratch); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        throw new IOException($"could not write {path} ({problem})");
+    }
+
     /// <summary>Reads the frame being drawn (call before it is presented) and optionally writes it as a PNG.</summary>
     internal static unsafe Screenshot Capture(string? pngPath)
     {
@@ -32,12 +56,7 @@ public sealed class Screenshot
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (pngPath is not null)
-            {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                if (!Raylib.ExportImage(image, pngPath)) throw new IOException($"could not write {pngPath}");
-            }
+            if (pngPath is not null) Export(image, Path.GetFullPath(pngPath));
             var bytes = new byte[image.Width * image.Height * 4];
             var colors = Raylib.LoadImageColors(image);
             new ReadOnlySpan<byte>(colors, bytes.Length).CopyTo(bytes);

@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly string dataDir;
 
-    public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, SceneRegistry? scenes = null, string? dataDir = null)
+    public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, SceneRegistry? scenes = null, string? dataDir = null, AppLifetime? lifetime = null)
     {
         FrameTime = frameTime;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blockarena-test-" + Guid.NewGuid().ToString("N"));
@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             settings = Settings,
             haptics = Haptics,
             scenes = scenes,
+            lifetime = lifetime,
         });
     }
 

@@ -9,6 +9,7 @@ namespace BlockArena.Platform;
 public sealed class Input
 {
     private readonly HashSet<string> keysHeld = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> keysPressed = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The primary pointer (left button or touch) went down this frame.</summary>
     public bool pointerDown { get; set; }
@@ -36,11 +37,17 @@ public sealed class Input
         else keysHeld.Remove(key);
     }
 
+    /// <summary>The key went down since the last frame, however briefly (each press is seen once).</summary>
+    public bool GetKeyDown(string key) => keysPressed.Contains(key);
+
+    public void PressKey(string key) => keysPressed.Add(key);
+
     /// <summary>Clears the one-frame edges; called before the source writes the new frame.</summary>
     internal void BeginFrame()
     {
         pointerDown = false;
         pointerUp = false;
+        keysPressed.Clear();
     }
 }
 

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<string> keys = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> released = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> pressed = new(StringComparer.OrdinalIgnoreCase);
     private bool wasHeld;
 
     public bool pointerHeld { get; set; }
@@ -18,8 +19,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void SetKey(string key, bool held)
     {
-        if (held) keys.Add(key);
-        else if (keys.Remove(key)) released.Add(key);
+        if (held && keys.Add(key)) pressed.Add(key);
+        else if (!held && keys.Remove(key)) released.Add(key);
     }
 
     public void Poll(Input input)
@@ -32,6 +33,8 @@ public sealed class ScriptedInput : IInputSource
         wasHeld = pointerHeld;
         foreach (var key in keys) input.SetKey(key, true);
         foreach (var key in released) input.SetKey(key, false);
+        foreach (var key in pressed) input.PressKey(key);
         released.Clear();
+        pressed.Clear();
     }
 }

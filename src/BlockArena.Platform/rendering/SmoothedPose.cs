@@ -16,6 +16,9 @@ public sealed class SmoothedPose : Component, IRenderPose
 
     protected override void OnFixedStep() => Remember();
 
+    /// <summary>After a teleport: draw the object where it is now, not gliding from where it was.</summary>
+    public void Snap() => Remember();
+
     private void Remember()
     {
         previousPosition = transform.position;

@@ -13,6 +13,7 @@ public sealed class RuntimeOptions
     public IInputSource? input;
     public IHaptics? haptics;
     public SceneRegistry? scenes;
+    public AppLifetime? lifetime;
 }
 
 /// <summary>
@@ -49,6 +50,7 @@ public sealed class Runtime : IDisposable
         Log = options.log ?? Log.Discard();
         Settings = options.settings ?? Settings.InMemory();
         Haptics = options.haptics ?? new RecordedHaptics();
+        Lifetime = options.lifetime ?? new AppLifetime(canQuit: false);
         inputSource = options.input ?? new NoInput();
         Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
         Physics = new PhysicsWorld();
@@ -70,6 +72,9 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Input Input { get; } = new();
     public Log Log { get; }
+
+    /// <summary>Whether the game may end the process (desktop) and whether it asked to.</summary>
+    public AppLifetime Lifetime { get; }
     public Settings Settings { get; }
     public IHaptics Haptics { get; }
     public SceneManager Scenes { get; }

@@ -4,9 +4,10 @@ using System.Text;
 namespace BlockArena.Platform;
 
 /// <summary>
-/// The game's one debug logger. Each line goes to the console writer (stderr
-/// in the game), to blockarena.log in the data folder, and into a small
-/// in-memory ring so tests can assert on what was logged. Never throws: a log
+/// The game's one logger. Every line goes to blockarena.log in the data folder
+/// and into a small in-memory ring so tests can assert on what was logged;
+/// the console writer (stderr in the game) gets warnings only, and debug
+/// lines too when <see cref="consoleShowsDebug"/> is set (--verbose). Never throws: a log
 /// that cannot be written must not take the game down with it.
 /// </summary>
 public sealed class Log : IDisposable
@@ -50,25 +51,26 @@ public sealed class Log : IDisposable
         get { lock (gate) return recent.ToArray(); }
     }
 
-    public void Line(string message)
-    {
-        message ??= "";
-        lock (gate)
-        {
-            Remember(message);
-            WriteConsole(message);
-            WriteFile(message);
-        }
-    }
+    /// <summary>Debug lines reach the console as well, not only the file.</summary>
+    public bool consoleShowsDebug { get; init; }
+
+    /// <summary>A debug line: the file always, the console only when asked for.</summary>
+    public void Line(string message) => Write(message ?? "", toConsole: consoleShowsDebug);
 
     /// <summary>For what the console would drown in (a crash's stack): to Recent and the file only.</summary>
-    public void FileOnly(string message)
+    public void FileOnly(string message) => Write(message ?? "", toConsole: false);
+
+    /// <summary>Something the player should see (a lost setting, a missing font): the console too.</summary>
+    public void Warning(string message) => Write(message ?? "", toConsole: true);
+
+    private void Write(string message, bool toConsole)
     {
-        message ??= "";
         lock (gate)
         {
             Remember(message);
             WriteFile(message);
+            // Without a file the console is the only place left for any line.
+            if (toConsole || fileFailed) WriteConsole(message);
         }
     }
 

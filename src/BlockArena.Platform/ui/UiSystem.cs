@@ -48,7 +48,9 @@ public sealed class UiSystem
             var canvas = sorted[i];
             if (!canvas.worldSpace)
             {
-                Walk(canvas.gameObject, canvas, screen, 1f, Vector2.Zero);
+                // Laid out in canvas units over the whole window, then scaled to its pixels.
+                var scale = canvas.ScaleFor(runtime.ScreenSize);
+                Walk(canvas.gameObject, canvas, new RectangleF(0, 0, screen.width / scale, screen.height / scale), scale, Vector2.Zero);
                 continue;
             }
             if (runtime.Singletons.Get<Camera>() is not { } cam) continue;
@@ -60,7 +62,7 @@ public sealed class UiSystem
             if (at.Z <= cam.nearClipPlane) continue;
             // A world canvas is laid out in its own units around its object, then scaled to pixels at the projected point.
             var own = canvas.GetComponent<RectTransform>()?.Resolve(default) ?? default;
-            Walk(canvas.gameObject, canvas, own, canvas.pixelsPerUnit, new Vector2(at.X, at.Y));
+            Walk(canvas.gameObject, canvas, own, canvas.pixelsPerUnit * canvas.ScaleFor(runtime.ScreenSize), new Vector2(at.X, at.Y));
         }
         return nodes;
     }

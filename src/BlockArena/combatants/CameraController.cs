@@ -7,6 +7,9 @@ namespace BlockArena.Combatants;
 public sealed class CameraController : Component
 {
     public Transform? target;
+
+    /// <summary>Set once the camera stood behind its target: before that there is nothing to ease from.</summary>
+    private bool placed;
     public float distance;
     public float followingSpeed;
 
@@ -25,7 +28,25 @@ public sealed class CameraController : Component
     protected override void OnFixedStep()
     {
         if (!target.Exists()) return;
-        var goal = target.position - transform.forward * distance;
-        transform.position = Vectors.Slerp(transform.position, goal, followingSpeed * Time.fixedDeltaTime);
+        if (!placed) PlaceBehindTarget();
+        else transform.position = Vectors.Slerp(transform.position, Goal(), followingSpeed * Time.fixedDeltaTime);
     }
+
+    /// <summary>
+    /// The target picks its spawn point in its own start, after the camera was set up; the first
+    /// frame drawn already shows it centred, so the camera never slides in from the scene origin.
+    /// </summary>
+    protected override void OnLateFrame()
+    {
+        if (!placed && target.Exists()) PlaceBehindTarget();
+    }
+
+    private void PlaceBehindTarget()
+    {
+        transform.position = Goal();
+        GetComponent<SmoothedPose>()?.Snap();
+        placed = true;
+    }
+
+    private System.Numerics.Vector3 Goal() => target!.position - transform.forward * distance;
 }

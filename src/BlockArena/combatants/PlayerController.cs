@@ -75,6 +75,7 @@ public sealed partial class PlayerController : Component
             var x = Random.Range(-10, 10);
             var z = Random.Range(-10, 10);
             transform.position = new Vector3(x, 0, z);
+            GetComponent<SmoothedPose>()?.Snap();
             if (manager.Exists() && manager.centerCollider.Exists())
                 manager.centerCollider!.transform.position = transform.position;
         }

@@ -31,12 +31,6 @@ public sealed class InfoBar : Component
     public RectTransform? rect;
     private float maxHeathValue;
 
-    protected override void OnStart()
-    {
-        PickUpTowers?.SetActive(false);
-        UpgradePanel?.SetActive(false);
-    }
-
     public void Setup(InfoState infoState, float heath, float maxHeath, bool info)
     {
         state = infoState;

@@ -29,7 +29,11 @@ public sealed partial class GameManager
         LoseGame();
     }
 
-    public void KillZoneActive() => killZonePanel?.SetActive(true);
+    /// <summary>Shows the danger panel while the match runs; once it has ended the end panel speaks alone.</summary>
+    public void KillZoneActive()
+    {
+        if (!Win && !Lose) killZonePanel?.SetActive(true);
+    }
 
     public void KillZoneDeactiv()
     {

@@ -137,6 +137,7 @@ public sealed partial class GameManager : Component
         start = false;
         if (killCountWinTxt.Exists()) killCountWinTxt.text = playerKillCount.ToString();
         WinPanel?.SetActive(true);
+        killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
         LoadManager.Vibrate(HapticKind.Success);
         CountLevel();
@@ -151,6 +152,7 @@ public sealed partial class GameManager : Component
         if (killCountLoseTxt.Exists()) killCountLoseTxt.text = playerKillCount.ToString();
         WinPanel?.SetActive(false);
         LosePanel?.SetActive(true);
+        killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
         CountLevel();
     }
@@ -165,6 +167,12 @@ public sealed partial class GameManager : Component
 
     /// <summary>Called by a tower for each shot it fires.</summary>
     public void CountShot() => shotsFired++;
+
+    /// <summary>Esc: opens the menu, or closes it when open.</summary>
+    public void ToggleGameMenu() => OpenGameMenu(!(GameMenuPanel?.activeSelf ?? true));
+
+    /// <summary>Desktop only: ends the run; the host flushes settings and the log on its way out.</summary>
+    public void QuitGame() => runtime.Lifetime.Quit();
 
     /// <summary>Raises and stores the level counter. A win or a loss closes the match for further ends.</summary>
     private void CountLevel()

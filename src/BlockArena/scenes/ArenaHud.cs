@@ -70,13 +70,21 @@ public static class ArenaHud
 
     private static void BuildGameMenu(GameObject canvas, GameManager match)
     {
-        Ui.Button(canvas, "Menu Button", "II", Ui.TopRight, new Vector2(-20, -20), new Vector2(56, 56), Palette.PanelDark, () => match.OpenGameMenu(true))
-            .GetComponent<RectTransform>()!.pivot = Ui.TopRight;
+        // Play goes on behind the menu (the match never pauses), so the button shows a menu icon, not a pause sign.
+        var button = Ui.Button(canvas, "Menu Button", "", Ui.TopRight, new Vector2(-20, -20), new Vector2(56, 56), Palette.PanelDark, () => match.OpenGameMenu(true));
+        button.GetComponent<RectTransform>()!.pivot = Ui.TopRight;
+        for (var bar = -1; bar <= 1; bar++)
+            Ui.Fill(button.gameObject, "Menu Icon Bar", Color.White, new Vector2(26, 4), new Vector2(0, bar * 9)).roundness = 1f;
 
-        var panel = Ui.Panel(canvas, "Game Menu Panel", Ui.Center, Vector2.Zero, new Vector2(380, 260), Palette.PanelDark, roundness: 0.15f);
-        Ui.Label(panel, "Title", "MENU", 40, Color.White, new Vector2(380, 50), new Vector2(0, 80)).bold = true;
-        Ui.Button(panel, "Resume Button", "RESUME", Ui.Center, new Vector2(0, 5), new Vector2(240, 56), Palette.ButtonBlue, () => match.OpenGameMenu(false));
-        Ui.Button(panel, "Restart Button", "RESTART", Ui.Center, new Vector2(0, -70), new Vector2(240, 56), Palette.ButtonGreen, match.RestartGame);
+        var quit = canvas.runtime.Lifetime.canQuit;
+        var height = quit ? 330 : 260;
+        var panel = Ui.Panel(canvas, "Game Menu Panel", Ui.Center, Vector2.Zero, new Vector2(380, height), Palette.PanelDark, roundness: 0.15f);
+        var top = height / 2f;
+        Ui.Label(panel, "Title", "MENU", 40, Color.White, new Vector2(380, 50), new Vector2(0, top - 50)).bold = true;
+        Ui.Button(panel, "Resume Button", "RESUME", Ui.Center, new Vector2(0, top - 125), new Vector2(240, 56), Palette.ButtonBlue, () => match.OpenGameMenu(false));
+        Ui.Button(panel, "Restart Button", "RESTART", Ui.Center, new Vector2(0, top - 195), new Vector2(240, 56), Palette.ButtonGreen, match.RestartGame);
+        if (quit) Ui.Button(panel, "Quit Button", "QUIT", Ui.Center, new Vector2(0, top - 265), new Vector2(240, 56), Palette.ButtonGrey, match.QuitGame);
         match.GameMenuPanel = panel;
+        canvas.AddComponent<GameMenuKey>().match = match;
     }
 }

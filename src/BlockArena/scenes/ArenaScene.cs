@@ -58,13 +58,15 @@ public static class ArenaScene
         sea.transform.localScale = new Vector3(400, 1, 400);
         sea.AddComponent<MeshRenderer>().Setup(MeshShape.Plane, new Material("sea_mat", Palette.Sea));
 
-        // The zone's scale is (r, r / 4, r): its disc has radius 1 at scale 1, so it spans the circle,
-        // and lies flat just above the sea whatever the radius.
+        // The zone's scale is (r, r / 4, r): its circle has radius 1 at scale 1, so it spans the safe area,
+        // and lies flat just above the sea whatever the radius, its white rim marking the edge.
         var zone = runtime.CreateObject("Zone Effect");
         zone.transform.position = new Vector3(0, -0.6f, 0);
         var disc = zone.CreateChild("Safe Water");
-        disc.transform.localScale = new Vector3(2, 0.02f, 2);
-        disc.AddComponent<MeshRenderer>().Setup(MeshShape.Cylinder, new Material("safe_mat", Palette.SafeWater));
+        var circle = disc.AddComponent<FlatCircle>();
+        circle.radius = 1;
+        circle.fill = Palette.SafeWater;
+        circle.rim = Palette.SafeRim;
         match.ZoneEffect = zone.transform;
     }
 

@@ -6,7 +6,8 @@ namespace BlockArena.Scenes;
 
 /// <summary>
 /// The bars floating over combatants and free blocks: a world canvas drawn facing the viewer,
-/// one canvas unit per screen pixel, so a bar reads the same at every zoom.
+/// one canvas unit per screen pixel at the HUD's reference resolution (scaled with the window like
+/// the HUD), so a bar reads the same at every zoom.
 /// </summary>
 public static class InfoBarTemplates
 {
@@ -22,6 +23,7 @@ public static class InfoBarTemplates
         var canvas = root.AddComponent<Canvas>();
         canvas.worldSpace = true;
         canvas.pixelsPerUnit = 1;
+        canvas.referenceResolution = Ui.ReferenceResolution;
         canvas.sortingOrder = -10;
         var rect = root.AddComponent<RectTransform>().Pin(Ui.Center, Vector2.Zero, BarSize, Ui.Center);
         var bar = root.AddComponent<InfoBar>();
@@ -59,5 +61,9 @@ public static class InfoBarTemplates
         bar.UpgradePanel.GetComponent<RectTransform>()!.pivot = Ui.Bottom;
         bar.UpgradeTowersTXT = Ui.Label(bar.UpgradePanel, "Upgrade Text", "", PopUpFont + 1, Color.White);
         bar.UpgradeTowersTXT.bold = true;
+
+        // The pop-ups show only when announcing something: hidden from the first frame on.
+        bar.PickUpTowers.SetActive(false);
+        bar.UpgradePanel.SetActive(false);
     });
 }

@@ -7,7 +7,8 @@ public static class Palette
 {
     public static readonly Color Sky = Color.FromBytes(150, 205, 230);
     public static readonly Color Sea = Color.FromBytes(38, 112, 178);
-    public static readonly Color SafeWater = Color.FromBytes(95, 190, 225, 150);
+    public static readonly Color SafeWater = Color.FromBytes(140, 235, 255, 150);
+    public static readonly Color SafeRim = Color.FromBytes(255, 255, 255, 235);
     public static readonly Color Player = Color.FromBytes(60, 130, 255);
     public static readonly Color FreeBlock = Color.FromBytes(235, 235, 240);
     public static readonly Color Ring = Color.FromBytes(255, 255, 255, 150);
@@ -19,6 +20,7 @@ public static class Palette
     public static readonly Color Lose = Color.FromBytes(230, 70, 70);
     public static readonly Color ButtonBlue = Color.FromBytes(50, 140, 255);
     public static readonly Color ButtonGreen = Color.FromBytes(50, 190, 110);
+    public static readonly Color ButtonGrey = Color.FromBytes(110, 120, 135);
     public static readonly Color HealthGreen = Color.FromBytes(80, 220, 100);
     public static readonly Color HealthRed = Color.FromBytes(240, 80, 70);
     public static readonly Color BarBack = Color.FromBytes(25, 30, 40, 200);

@@ -11,10 +11,15 @@ public static class Ui
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    /// <summary>The window size the HUD is designed at; other sizes scale it.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+
     public static GameObject Canvas(Runtime runtime, string name, int order = 0)
     {
         var obj = runtime.CreateObject(name);
-        obj.AddComponent<Canvas>().sortingOrder = order;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        canvas.referenceResolution = ReferenceResolution;
         obj.AddComponent<RectTransform>().Stretch();
         return obj;
     }

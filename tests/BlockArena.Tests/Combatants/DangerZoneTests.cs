@@ -46,4 +46,23 @@ public sealed class DangerZoneTests : IDisposable
         arena.Host.RunSeconds(0.1f);
         Assert.False(match.killZonePanel.activeSelf);
     }
+
+    [Fact]
+    public void Once_the_match_is_lost_the_danger_panel_is_gone_and_stays_gone()
+    {
+        var match = arena.Match;
+        Place(match.spawnRadius + 2);
+        arena.Host.RunFrames(1);
+        Assert.True(match.killZonePanel!.activeSelf);
+
+        arena.Host.RunSeconds(9);
+        Assert.True(match.LosePanel!.activeSelf);
+        Assert.False(match.killZonePanel.activeSelf);
+        // The wreck still sits outside: nothing brings the panel back over the end panel.
+        Place(0);
+        arena.Host.RunFrames(2);
+        Place(match.spawnRadius + 3);
+        arena.Host.RunSeconds(1);
+        Assert.False(match.killZonePanel.activeSelf);
+    }
 }

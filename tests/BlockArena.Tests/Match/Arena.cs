@@ -11,9 +11,9 @@ public sealed class Arena : IDisposable
     /// <summary>
     /// Loads the arena; <paramref name="beforeStart"/> changes the built match controller before the match starts.
     /// </summary>
-    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null, Action<GameManager>? beforeStart = null)
+    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null, Action<GameManager>? beforeStart = null, AppLifetime? lifetime = null)
     {
-        Host = new HeadlessHost(seed, scenes: new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build));
+        Host = new HeadlessHost(seed, scenes: new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build), lifetime: lifetime);
         beforeLoad?.Invoke(Host);
         Host.LoadScene(ArenaScene.Name);
         if (beforeStart is not null)

@@ -140,6 +140,31 @@ public sealed class MatchLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Esc_opens_and_closes_the_menu_and_only_a_desktop_menu_offers_quit()
+    {
+        var keys = arena.Host.Input;
+        var menu = arena.Match.GameMenuPanel!;
+        bool[] seen = [];
+        foreach (var _ in Enumerable.Range(0, 2))
+        {
+            keys.SetKey(BlockArena.Match.GameMenuKey.Key, true);
+            arena.Host.RunFrames(1);
+            // Held down: one press, one toggle.
+            arena.Host.RunFrames(3);
+            keys.SetKey(BlockArena.Match.GameMenuKey.Key, false);
+            arena.Host.RunFrames(1);
+            seen = [.. seen, menu.activeSelf];
+        }
+        Assert.Equal([true, false], seen);
+        Assert.DoesNotContain(menu.GetComponentsInChildren<Button>(includeHidden: true), b => b.gameObject.name == "Quit Button");
+
+        using var desktop = new Arena(lifetime: new AppLifetime(canQuit: true));
+        var quit = Assert.Single(desktop.Match.GameMenuPanel!.GetComponentsInChildren<Button>(includeHidden: true), b => b.gameObject.name == "Quit Button");
+        quit.onClick!();
+        Assert.True(desktop.Host.Runtime.Lifetime.quitRequested);
+    }
+
+    [Fact]
     public void A_restart_reloads_the_arena_through_the_front_menu()
     {
         var first = arena.Match;

@@ -8,23 +8,26 @@ public sealed class LogTests : IDisposable
     readonly TempFolder _dir = new();
     public void Dispose() => _dir.Dispose();
 
-    [Fact]
-    public void A_line_reaches_console_file_and_recent()
+    [Theory]
+    [InlineData(false, "lost a setting\n")]
+    [InlineData(true, "KILL\nlost a setting\n")]
+    public void Every_line_reaches_file_and_recent_but_the_console_gets_debug_lines_only_when_verbose(bool verbose, string onConsole)
     {
         string path = Path.Combine(_dir.Path, "fresh", Log.FileName);
         var console = new StringWriter();
 
-        using (var log = new Log(path, console))
+        using (var log = new Log(path, console) { consoleShowsDebug = verbose })
         {
-            log.Line("match started");
-            log.Line("level 2 loaded");
+            log.Line("KILL");
+            log.Warning("lost a setting");
+            Assert.Equal(["KILL", "lost a setting"], log.Recent);
         }
 
-        Assert.Equal("match started\nlevel 2 loaded\n", console.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal(onConsole, console.ToString().ReplaceLineEndings("\n"));
         string[] fileLines = File.ReadAllLines(path);
         Assert.Equal(2, fileLines.Length);
-        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z match started$"), fileLines[0]);
-        Assert.EndsWith(" level 2 loaded", fileLines[1]);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z KILL$"), fileLines[0]);
+        Assert.EndsWith(" lost a setting", fileLines[1]);
     }
 
     [Fact]
@@ -67,10 +70,9 @@ public sealed class LogTests : IDisposable
 
         string[] out_ = console.ToString().ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
         Assert.Equal(3, out_.Length);
-        Assert.Equal("a", out_[0]);
-        Assert.Contains("console only", out_[1]);
-        Assert.Equal("b", out_[2]);
-        Assert.Equal(["a", out_[1], "b"], log.Recent);
+        Assert.Contains("console only", out_[0]);
+        Assert.Equal(["a", "b"], out_[1..]);
+        Assert.Equal(["a", out_[0], "b"], log.Recent);
     }
 
     [Fact]

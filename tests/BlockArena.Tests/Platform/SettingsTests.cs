@@ -152,20 +152,30 @@ public static class SettingsTests
         }
 
         [Fact]
-        public void Non_integer_members_are_dropped_one_by_one_and_the_rest_kept()
+        public void Non_integer_members_give_defaults_one_line_and_stay_in_the_file_through_saves()
         {
-            File.WriteAllText(SettingsPath,
-                """{"levelCount": "3", "vibro": 1, "big": 99999999999, "frac": 1.5, "flag": true, "gone": null}""");
+            const string original = """{"levelCount": "7", "vibro": true, "big": 99999999999, "frac": 1.5, "gone": null, "ok": 1}""";
+            File.WriteAllText(SettingsPath, original);
 
             var settings = new Settings(SettingsPath, _log);
 
-            Assert.Equal(1, settings.GetInt("vibro"));
-            string[] dropped = ["levelCount", "big", "frac", "flag", "gone"];
-            foreach (string key in dropped)
-                Assert.False(settings.HasKey(key), key);
-            Assert.Equal(dropped.Length, _log.Recent.Count);
-            Assert.All(dropped, key => Assert.Contains(_log.Recent, l => l.Contains($"\"{key}\"")));
-            // The file as a whole was fine, so it stays where it is.
+            Assert.Equal(1, settings.GetInt("ok"));
+            string[] unreadable = ["levelCount", "vibro", "big", "frac", "gone"];
+            Assert.All(unreadable, key => Assert.False(settings.HasKey(key), key));
+            string line = Assert.Single(_log.Recent);
+            Assert.All(unreadable, key => Assert.Contains($"\"{key}\"", line));
+            Assert.Contains("leaving them in the file", line);
+
+            settings.Save();
+            Assert.Equal(original, File.ReadAllText(SettingsPath));
+
+            settings.SetInt("ok", 2);
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+            var root = doc.RootElement;
+            Assert.Equal("7", root.GetProperty("levelCount").GetString());
+            Assert.True(root.GetProperty("vibro").GetBoolean());
+            Assert.Equal("99999999999", root.GetProperty("big").GetRawText());
+            Assert.Equal(2, root.GetProperty("ok").GetInt32());
             Assert.False(File.Exists(SettingsPath + ".corrupt"));
         }
 
@@ -185,6 +195,96 @@ public static class SettingsTests
             Assert.Equal(2, _log.Recent.Count);
             Assert.Contains("could not move it aside", _log.Recent[0]);
             Assert.Contains("not saving", _log.Recent[1]);
+        }
+    }
+
+    /// <summary>Two writers on one folder (two instances, or the game and a hand edit).</summary>
+    public sealed class SharedFile : IDisposable
+    {
+        readonly TempFolder _dir = new();
+        public void Dispose() => _dir.Dispose();
+
+        string SettingsPath => _dir.File(Settings.FileName);
+
+        [Fact]
+        public void Each_instance_writes_only_its_own_changes_over_what_is_on_disk()
+        {
+            File.WriteAllText(SettingsPath, """{"levelCount": 1, "vibro": 1}""");
+            var first = new Settings(SettingsPath, Log.Discard());
+            var second = new Settings(SettingsPath, Log.Discard());
+
+            first.SetInt("levelCount", 5);
+            second.SetInt("vibro", 0);
+            // A hand edit while both run.
+            var edited = File.ReadAllText(SettingsPath).Replace("{", "{\"volume\": 3,");
+            File.WriteAllText(SettingsPath, edited);
+            first.Save();
+            second.Save();
+
+            Assert.Equal(new Dictionary<string, int> { ["levelCount"] = 5, ["vibro"] = 0, ["volume"] = 3 }, ReadJsonInts(SettingsPath));
+        }
+
+        [Fact]
+        public void Nothing_changed_means_nothing_written_and_nothing_said()
+        {
+            File.WriteAllText(SettingsPath, """{"levelCount": 4}""");
+            var log = Log.Discard();
+            var settings = new Settings(SettingsPath, log);
+            settings.SetInt("levelCount", 4);
+            // Another writer changes the file after this one read it; the exit save must not undo that.
+            File.WriteAllText(SettingsPath, """{"levelCount": 9}""");
+            // Even a folder that refuses writes gives no complaint when there is nothing to save.
+            Directory.CreateDirectory(_dir.File(Settings.FileName + ".tmp"));
+
+            settings.Save();
+
+            Assert.Equal("""{"levelCount": 9}""", File.ReadAllText(SettingsPath));
+            Assert.Empty(log.Recent);
+        }
+
+        [Fact]
+        public void A_scratch_file_left_by_a_killed_write_is_removed_at_start()
+        {
+            File.WriteAllText(SettingsPath + ".tmp", """{"levelC""");
+            var settings = new Settings(SettingsPath, Log.Discard());
+            Assert.False(File.Exists(settings.TempPath));
+            settings.SetInt("levelCount", 2);
+            Assert.Equal(2, ReadJsonInts(SettingsPath)["levelCount"]);
+        }
+
+        [Fact]
+        public void A_save_that_keeps_failing_is_logged_once_and_caught_up_later()
+        {
+            var log = Log.Discard();
+            var settings = new Settings(SettingsPath, log);
+            Directory.CreateDirectory(settings.TempPath!);
+
+            for (int i = 0; i < 50; i++) settings.SetInt("levelCount", i);
+            settings.Save();
+
+            Assert.Contains("could not save", Assert.Single(log.Recent));
+            Directory.Delete(settings.TempPath!);
+            settings.Save();
+            Assert.Equal(49, ReadJsonInts(SettingsPath)["levelCount"]);
+        }
+
+        [Fact]
+        public void Two_racing_writers_lose_no_value_and_barely_complain()
+        {
+            var logs = new[] { Log.Discard(), Log.Discard() };
+            var writers = logs.Select(l => new Settings(SettingsPath, l)).ToArray();
+            Parallel.For(0, 2, w =>
+            {
+                for (int i = 1; i <= 300; i++) writers[w].SetInt($"key{w}", i);
+                writers[w].Save();
+            });
+            writers[0].Save();
+            writers[1].Save();
+
+            var saved = ReadJsonInts(SettingsPath);
+            Assert.Equal(300, saved["key0"]);
+            Assert.Equal(300, saved["key1"]);
+            Assert.All(logs, l => Assert.True(l.Recent.Count <= 1, string.Join(" | ", l.Recent)));
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class ArenaPictureTests(WindowFixture fixture)
     [WindowFact]
     public void A_drive_out_of_the_circle_shows_the_platform_then_the_danger_panel_then_the_lose_panel()
     {
+        Screenshot? edge = null;
         var (start, danger, lost) = fixture.Run(window =>
         {
             var keys = new ScriptedInput();
@@ -26,10 +27,14 @@ public sealed class ArenaPictureTests(WindowFixture fixture)
 
             var player = GameManager.instance!.player!;
             keys.steerAxes = new Vector2(1, 0);
+            RunUntil(window, rt, () => player.transform.position.Length() > GameManager.instance!.spawnRadius - 5);
+            edge = Capture(window, rt, "arena-circle-inside");
             RunUntil(window, rt, () => player.killZone);
             keys.steerAxes = Vector2.Zero;
             RunUntil(window, rt, () => player.timerKillZone < 0.5f);
             var inZone = Capture(window, rt, "arena-danger");
+            for (var i = 0; i < 40; i++) window.Frame(rt, Frame);
+            Capture(window, rt, "arena-circle-outside");
 
             RunUntil(window, rt, () => GameManager.instance!.LosePanel!.activeSelf);
             for (var i = 0; i < 30; i++) window.Frame(rt, Frame);
@@ -44,6 +49,15 @@ public sealed class ArenaPictureTests(WindowFixture fixture)
         Assert.True(start.Centroid(SafeWater).count > WindowFixture.Width * WindowFixture.Height / 2, "inside the safe circle");
         Assert.True(Panel(start.At(new Vector2(640, WindowFixture.Height - 30))), "alive counter at the top");
         Assert.True(start.CountIn(DangerBand.x, DangerBand.y, DangerBand.w, DangerBand.h, Red) < 500, "no danger panel yet");
+
+        // Seen from near the edge: pale water, a white rim several pixels wide, then the open sea.
+        var row = Enumerable.Range(WindowFixture.Width / 2, WindowFixture.Width / 2).Select(x => edge!.At(new Vector2(x, 200))).ToArray();
+        var rimStart = Array.FindIndex(row, p => p.r > 225 && p.g > 225 && p.b > 225);
+        Assert.True(rimStart > 0, "no rim right of the platform");
+        var rimWidth = row.Skip(rimStart).TakeWhile(p => p.r > 200 && p.g > 200).Count();
+        Assert.InRange(rimWidth, 4, 20);
+        Assert.True(SafeWater(row[rimStart - 8]), $"inside the rim {row[rimStart - 8]}");
+        Assert.False(SafeWater(row[Math.Min(row.Length - 1, rimStart + rimWidth + 8)]), "outside the rim is the sea");
 
         Assert.True(danger.CountIn(DangerBand.x, DangerBand.y, DangerBand.w, DangerBand.h, Red) > 10_000, "danger panel under the counter");
 

@@ -35,19 +35,46 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "x.png")));
     }
 
+    // Every bad input is refused before any window or scene: one line naming the fault, exit 2.
     [Theory]
     [InlineData("screenshot --scene nowhere --out a.png", "unknown scene 'nowhere'")]
-    [InlineData("screenshot --scene demo --out a.png --size 12", "--size")]
+    [InlineData("screenshot --scene demo --out a.png --size 12", "--size must be WxH from 64x64 to 8192x8192, not '12'")]
+    [InlineData("screenshot --scene demo --out a.png --size 1x1", "from 64x64 to 8192x8192")]
     [InlineData("screenshot --scene demo", "--out")]
-    [InlineData("bench --frames 0", "--frames")]
+    [InlineData("screenshot --scene demo --out a.png --seconds abc", "--seconds must be a number from 0 to 3,600, not 'abc'")]
+    [InlineData("screenshot --scene demo --out a.png --seconds Infinity", "not 'Infinity'")]
+    [InlineData("screenshot --scene demo --out a.png --seconds NaN", "not 'NaN'")]
+    [InlineData("screenshot --scene demo --out a.png --seconds 3601", "from 0 to 3,600")]
+    [InlineData("screenshot --scene demo --out a.png --seconds -1", "--seconds")]
+    [InlineData("screenshot --scene demo --out a.png --seed x", "--seed must be a whole number")]
+    [InlineData("bench --frames 0", "--frames must be a number from 1 to")]
+    [InlineData("bench --frames abc", "not 'abc'")]
+    [InlineData("screenshot --scene demo --out|", "not an empty path")]
+    [InlineData("screenshot --scene demo --out {folder}", "is a folder")]
+    [InlineData("screenshot --scene demo --out {folder}/shot", "must end in .png")]
+    [InlineData("screenshot --scene demo --out {folder}/shot.txt", "must end in .png")]
+    [InlineData("screenshot --scene demo --out /proc/shot.png", "cannot write in /proc")]
+    [InlineData("screenshot --scene demo --out {folder}/file/shot.png", "cannot write in")]
     public void Bad_arguments_give_one_line_and_exit_2(string args, string mentions)
     {
+        File.WriteAllText(Path.Combine(folder, "file"), "");
+        var words = args.Replace("{folder}", folder).Split(' ').Select(w => w.EndsWith('|') ? w[..^1] : w).ToList();
+        if (args.EndsWith('|')) words.Add("");
         var error = new StringWriter();
-        var code = Desktop.CommandLine.Run(args.Split(' '), new StringWriter(), error);
+        var code = Desktop.CommandLine.Run([.. words], new StringWriter(), error);
         Assert.Equal(2, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(mentions, lines[0]);
+    }
+
+    [Fact]
+    public void Help_names_the_scenes_and_the_keys()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Desktop.CommandLine.Run(["--help"], output, new StringWriter()));
+        foreach (var word in new[] { "arena", "demo", "steer", "Esc", "F3", "F11", "--verbose" })
+            Assert.Contains(word, output.ToString());
     }
 
     [WindowFact]

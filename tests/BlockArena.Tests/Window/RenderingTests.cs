@@ -184,7 +184,8 @@ public sealed class RenderingTests(WindowFixture fixture)
             return (withOverlay, small);
         });
         static bool Magenta((byte r, byte g, byte b) p) => p.r > 230 && p.g < 30 && p.b > 230;
-        Assert.True(overlay.CountIn(12, WindowFixture.Height - 30, 300, 20, p => p.r > 200 && p.g > 200 && p.b > 200) > 100);
+        // The readout sits in the bottom-left corner.
+        Assert.True(overlay.CountIn(12, 12, 300, 24, p => p.r > 200 && p.g > 200 && p.b > 200) > 100);
         Assert.Equal((800, 600), (resized.width, resized.height));
         Assert.Equal(50 * 50, resized.CountIn(800 - 60, 600 - 60, 50, 50, Magenta));
     }

@@ -1,0 +1,16 @@
+namespace BlockArena.Platform;
+
+/// <summary>
+/// A flat circle in its object's x-z plane, drawn with a smooth edge at any size: a translucent
+/// fill and a rim of fixed on-screen width, so the line between inside and outside reads at once.
+/// The radius is in local units and follows the object's scale.
+/// </summary>
+public sealed class FlatCircle : Component
+{
+    public float radius = 0.5f;
+    public Color fill = Color.White;
+    public Color rim = Color.White;
+
+    /// <summary>Rim width in screen pixels where the circle is nearest the camera.</summary>
+    public float rimPixels = 8f;
+}
