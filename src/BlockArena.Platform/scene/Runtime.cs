@@ -11,6 +11,7 @@ public sealed class RuntimeOptions
     public Log? log;
     public IInputSource? input;
     public IHaptics? haptics;
+    public AnalyticsServices? analytics;
     public SceneRegistry? scenes;
 }
 
@@ -47,6 +48,7 @@ public sealed class Runtime : IDisposable
         Log = options.log ?? Log.Discard();
         Settings = options.settings ?? Settings.InMemory();
         Haptics = options.haptics ?? new RecordedHaptics();
+        Analytics = options.analytics ?? AnalyticsServices.Recorded();
         inputSource = options.input ?? new NoInput();
         Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
         Physics = new PhysicsWorld();
@@ -64,6 +66,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public Settings Settings { get; }
     public IHaptics Haptics { get; }
+
+    /// <summary>The two analytics services and the history of what was reported.</summary>
+    public AnalyticsServices Analytics { get; }
     public SceneManager Scenes { get; }
 
     /// <summary>Canvases, their layout, and the pointer's route to buttons and joysticks.</summary>
