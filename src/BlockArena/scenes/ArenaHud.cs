@@ -63,7 +63,8 @@ public static class ArenaHud
         Ui.Label(panel, "Kills Caption", "KILLS", 18, new Color(1, 1, 1, 0.7f), new Vector2(200, 22), new Vector2(0, 34));
         kills = Ui.Label(panel, "Kills", "0", 40, Color.White, new Vector2(200, 48), new Vector2(0, -4));
         kills.bold = true;
-        Ui.Button(panel, "Again Button", again, Ui.Center, new Vector2(0, -90), new Vector2(260, 60), Palette.ButtonGreen, match.RestartGame);
+        Ui.Button(panel, "Again Button", again, Ui.Center, new Vector2(-60, -90), new Vector2(220, 60), Palette.ButtonGreen, match.RestartGame);
+        Ui.Button(panel, "Back To Menu Button", "MENU", Ui.Center, new Vector2(125, -90), new Vector2(130, 60), Palette.ButtonBlue, match.BackToMenu);
         panel.AddComponent<Animator>().animation = new PopPanelAnimation(breathe: 0f);
         return panel;
     }
@@ -73,10 +74,11 @@ public static class ArenaHud
         Ui.Button(canvas, "Menu Button", "II", Ui.TopRight, new Vector2(-20, -20), new Vector2(56, 56), Palette.PanelDark, () => match.OpenGameMenu(true))
             .GetComponent<RectTransform>()!.pivot = Ui.TopRight;
 
-        var panel = Ui.Panel(canvas, "Game Menu Panel", Ui.Center, Vector2.Zero, new Vector2(380, 260), Palette.PanelDark, roundness: 0.15f);
-        Ui.Label(panel, "Title", "MENU", 40, Color.White, new Vector2(380, 50), new Vector2(0, 80)).bold = true;
-        Ui.Button(panel, "Resume Button", "RESUME", Ui.Center, new Vector2(0, 5), new Vector2(240, 56), Palette.ButtonBlue, () => match.OpenGameMenu(false));
-        Ui.Button(panel, "Restart Button", "RESTART", Ui.Center, new Vector2(0, -70), new Vector2(240, 56), Palette.ButtonGreen, match.RestartGame);
+        var panel = Ui.Panel(canvas, "Game Menu Panel", Ui.Center, Vector2.Zero, new Vector2(380, 330), Palette.PanelDark, roundness: 0.15f);
+        Ui.Label(panel, "Title", "MENU", 40, Color.White, new Vector2(380, 50), new Vector2(0, 115)).bold = true;
+        Ui.Button(panel, "Resume Button", "RESUME", Ui.Center, new Vector2(0, 40), new Vector2(240, 56), Palette.ButtonBlue, () => match.OpenGameMenu(false));
+        Ui.Button(panel, "Restart Button", "RESTART", Ui.Center, new Vector2(0, -35), new Vector2(240, 56), Palette.ButtonGreen, match.RestartGame);
+        Ui.Button(panel, "Main Menu Button", "MAIN MENU", Ui.Center, new Vector2(0, -110), new Vector2(240, 56), Palette.PanelLight.WithAlpha(0.25f), match.BackToMenu);
         match.GameMenuPanel = panel;
     }
 }
