@@ -5,15 +5,28 @@ using BlockArena.Scenes;
 
 namespace BlockArena.Tests.Match;
 
-/// <summary>The real arena scene running headless at 60 fps, started and past its start delay.</summary>
+/// <summary>
+/// The real arena scene running headless at 60 fps, started and past its start delay: loaded on its
+/// own (no front menu, no reporters), or reached from the menu's start button.
+/// </summary>
 public sealed class Arena : IDisposable
 {
-    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null)
+    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null, bool throughMenu = false)
     {
-        Host = new HeadlessHost(seed, scenes: new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build));
+        Host = new HeadlessHost(seed, scenes: throughMenu ? GameScenes.Registry() : new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build));
         beforeLoad?.Invoke(Host);
-        Host.LoadScene(ArenaScene.Name);
-        Host.RunSeconds(0.6f);
+        if (throughMenu)
+        {
+            Host.LoadScene(MenuScene.Name);
+            Host.RunFrames(1);
+            BlockArena.Frontend.LoadManager.instance!.StartGame();
+            Assert.True(Host.RunUntil(() => GameManager.instance?.IsRunning == true, 120), "the arena never started");
+        }
+        else
+        {
+            Host.LoadScene(ArenaScene.Name);
+            Host.RunSeconds(0.6f);
+        }
     }
 
     public HeadlessHost Host { get; }
