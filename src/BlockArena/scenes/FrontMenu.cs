@@ -38,6 +38,8 @@ public static class FrontMenu
         var panel = canvas.CreateChild("Loading Panel");
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>().color = Palette.MenuDeep;
+        // Covers the buttons beneath: no second start while loading.
+        panel.AddComponent<Button>();
         Ui.Label(panel, "Title", "BLOCK ARENA", 64, Color.White, new Vector2(900, 80), new Vector2(0, 60)).bold = true;
         // Four blocks in a square, the game's own shape, over the caption.
         for (var i = 0; i < 4; i++)

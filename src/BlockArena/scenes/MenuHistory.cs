@@ -14,11 +14,19 @@ public static class MenuHistory
     private static readonly string[] Columns = ["#", "RESULT", "LEVEL", "TIME", "LEFT"];
     private static readonly Color Grey = Color.FromBytes(150, 160, 175);
 
-    public static HistoryPanel Build(Runtime runtime, GameObject canvas)
+    public static HistoryPanel Build(Runtime runtime)
     {
-        var panel = Ui.Panel(canvas, "History Panel", Ui.Center, Vector2.Zero, new Vector2(Width, Height), Color.FromBytes(18, 28, 44, 240), roundness: 0.05f);
-        var history = panel.AddComponent<HistoryPanel>();
-        history.panel = panel;
+        // Its own canvas above the menu, so the menu's buttons neither show through nor take clicks.
+        var overlay = Ui.Canvas(runtime, "History Canvas", order: 50);
+        var dim = overlay.CreateChild("Dim");
+        dim.AddComponent<RectTransform>().Stretch();
+        dim.AddComponent<Image>().color = new Color(0.04f, 0.08f, 0.14f, 0.6f);
+        var panel = Ui.Panel(overlay, "History Panel", Ui.Center, Vector2.Zero, new Vector2(Width, Height), Color.FromBytes(18, 28, 44), roundness: 0.05f);
+        // A click on the panel stays on it; one beside it closes the history.
+        panel.AddComponent<Button>();
+        var history = overlay.AddComponent<HistoryPanel>();
+        dim.AddComponent<Button>().onClick = history.Close;
+        history.panel = overlay;
         history.winColor = Palette.HealthGreen;
         history.loseColor = Palette.HealthRed;
         history.restartColor = Grey;
@@ -29,7 +37,7 @@ public static class MenuHistory
         history.emptyTxt = Ui.Label(panel, "Empty", "No matches yet. Press PLAY!", 26, new Color(1, 1, 1, 0.8f), new Vector2(600, 40));
         Ui.Button(panel, "Close Button", "CLOSE", Ui.Center, new Vector2(0, -Height / 2 + 44), new Vector2(200, 52), Palette.ButtonBlue, history.Close);
         panel.AddComponent<Animator>().animation = new PopPanelAnimation(breathe: 0f);
-        panel.SetActive(false);
+        overlay.SetActive(false);
         return history;
     }
 

@@ -19,7 +19,7 @@ public static class MenuScene
         BuildBackdrop(canvas);
 
         Ui.Label(canvas, "Title", "BLOCK ARENA", 96, Color.White, new Vector2(1000, 110), new Vector2(0, 200)).bold = true;
-        Ui.Label(canvas, "Tagline", "grow your platform  ·  merge towers  ·  be the last one standing", 24, Faint, new Vector2(1000, 32), new Vector2(0, 128));
+        Ui.Label(canvas, "Tagline", "Grow your platform. Merge towers. Be the last one standing.", 24, Faint, new Vector2(1000, 32), new Vector2(0, 128));
 
         var level = runtime.Settings.HasKey(GameManager.LevelCountKey) ? runtime.Settings.GetInt(GameManager.LevelCountKey) : 1;
         Ui.Label(canvas, "Level", "LEVEL " + level, 28, Palette.Win, new Vector2(400, 36), new Vector2(0, 52)).bold = true;
@@ -28,7 +28,7 @@ public static class MenuScene
             21, Color.White, new Vector2(1100, 30), new Vector2(0, -118));
 
         menu.BindToggle(BuildVibroToggle(canvas));
-        var history = MenuHistory.Build(runtime, canvas);
+        var history = MenuHistory.Build(runtime);
         var open = Ui.Button(canvas, "History Button", "HISTORY", Ui.Bottom, new Vector2(0, 40), new Vector2(240, 64), Palette.ButtonBlue, history.Open);
         open.GetComponent<RectTransform>()!.Pin(new Vector2(1, 0), new Vector2(-40, 40), new Vector2(240, 64));
     }
@@ -45,8 +45,8 @@ public static class MenuScene
         // Loose blocks drifting at the edges, the way free blocks lie in the arena.
         (float x, float y, float size, int colour)[] blocks =
         [
-            (-560, 250, 54, 0), (-470, 170, 34, 1), (-590, -40, 40, 2), (-500, -230, 60, 3), (-380, -280, 30, 0),
-            (560, 240, 46, 2), (470, 290, 30, 3), (590, 30, 58, 1), (500, -190, 38, 0), (380, -270, 44, 2),
+            (-560, 250, 54, 0), (-470, 170, 34, 1), (-590, -40, 40, 2), (-440, -210, 50, 3), (-350, -290, 30, 0),
+            (560, 240, 46, 2), (470, 290, 30, 3), (590, 30, 58, 1), (500, -190, 38, 0), (300, -290, 36, 2),
         ];
         foreach (var (x, y, size, colour) in blocks)
         {
