@@ -17,7 +17,7 @@ public static class BenchCommand
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1");
         });
         var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
-        var command = new Command("bench", "Measure the runtime, the physics step and queries and the grid's AddBlock headless, or drawn frames with --window");
+        var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock and the history's opening headless, or drawn frames with --window");
         command.Options.Add(frames);
         command.Options.Add(window);
         command.SetAction(parsed =>
@@ -27,6 +27,7 @@ public static class BenchCommand
                 RuntimeBench.Run(parsed.GetValue(frames), output);
                 PhysicsBench.Run(parsed.GetValue(frames), output);
                 GridBench.Run(output);
+                HistoryBench.Run(output);
                 return 0;
             }
             return CommandLine.WithWindow(error, () =>

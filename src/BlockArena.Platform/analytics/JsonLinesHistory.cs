@@ -18,7 +18,7 @@ public sealed class JsonLinesHistory(string path, Log log) : IEventHistory
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            ReadBackwards(stream, eventName, count, accept, found);
+            ReadBackwards(stream, new Filter(eventName, accept), count, found);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -31,7 +31,19 @@ public sealed class JsonLinesHistory(string path, Log log) : IEventHistory
         return found;
     }
 
-    private static void ReadBackwards(FileStream stream, string eventName, int count, Func<LoggedEvent, bool>? accept, List<LoggedEvent> found)
+    /// <summary>The event wanted; lines without its name as this game writes it are passed over unparsed.</summary>
+    private sealed class Filter(string eventName, Func<LoggedEvent, bool>? accept)
+    {
+        private readonly byte[] needle = JsonLinesFile.Utf8.GetBytes("\"event\":\"" + JsonEncodedText.Encode(eventName) + "\"");
+
+        public void Take(ReadOnlySpan<byte> line, List<LoggedEvent> found)
+        {
+            if (line.IndexOf(needle) < 0) return;
+            if (Parse(line, eventName) is { } e && (accept is null || accept(e))) found.Add(e);
+        }
+    }
+
+    private static void ReadBackwards(FileStream stream, Filter filter, int count, List<LoggedEvent> found)
     {
         var chunk = new byte[ChunkBytes];
         // Bytes of a line whose start lies in an earlier chunk, kept until that start is read.
@@ -49,12 +61,12 @@ public sealed class JsonLinesHistory(string path, Log log) : IEventHistory
             for (var i = joined.Length - 1; i >= 0 && found.Count < count; i--)
             {
                 if (joined[i] != (byte)'\n') continue;
-                Take(joined[(i + 1)..end], eventName, accept, found);
+                filter.Take(joined[(i + 1)..end], found);
                 end = i;
             }
             tail = joined[..end].ToArray();
         }
-        if (position == 0 && found.Count < count) Take(tail, eventName, accept, found);
+        if (position == 0 && found.Count < count) filter.Take(tail, found);
     }
 
     private static Span<byte> Join(ReadOnlySpan<byte> head, ReadOnlySpan<byte> tail)
@@ -63,12 +75,6 @@ public sealed class JsonLinesHistory(string path, Log log) : IEventHistory
         head.CopyTo(both);
         tail.CopyTo(both.AsSpan(head.Length));
         return both;
-    }
-
-    private static void Take(ReadOnlySpan<byte> line, string eventName, Func<LoggedEvent, bool>? accept, List<LoggedEvent> found)
-    {
-        if (line.IsEmpty) return;
-        if (Parse(line, eventName) is { } e && (accept is null || accept(e))) found.Add(e);
     }
 
     internal static LoggedEvent? Parse(ReadOnlySpan<byte> line, string eventName)
