@@ -36,7 +36,7 @@ public sealed class GameWindow : IDisposable
         scene = new SceneRenderer();
         particles = new ParticleRenderer();
         ui = new UiRenderer();
-        visibility = new WindowVisibility(Visibility);
+        visibility = new WindowVisibility(Visibility, log);
         if (!ui.Fonts.HasTrueType) log.Line("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace BlockArena.Desktop;
 
 /// <summary>Tells <see cref="AppVisibility"/> when the window is minimised, loses focus or comes back.</summary>
-internal sealed class WindowVisibility(AppVisibility visibility)
+internal sealed class WindowVisibility(AppVisibility visibility, Platform.Log log)
 {
     // A window that never had focus (no window manager, say) is not "losing" it.
     private bool hadFocus;
@@ -13,6 +13,9 @@ internal sealed class WindowVisibility(AppVisibility visibility)
     {
         var focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
-        visibility.Report(!Raylib.IsWindowMinimized() && (focused || !hadFocus));
+        var shown = !Raylib.IsWindowMinimized() && (focused || !hadFocus);
+        if (shown == visibility.shown) return;
+        log.Line(shown ? "window: shown again" : "window: minimised or lost focus");
+        visibility.Report(shown);
     }
 }
