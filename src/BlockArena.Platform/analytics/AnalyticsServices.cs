@@ -53,9 +53,9 @@ public sealed class RecordedAnalytics : IAnalyticsService
 }
 
 /// <summary>An SDK that initialises at once and keeps what it was given in memory.</summary>
-public sealed class RecordedSocialSdk(bool initialized = false, bool initSucceeds = true) : ISocialSdk
+public sealed class RecordedSocialSdk : ISocialSdk
 {
-    public bool IsInitialized { get; private set; } = initialized;
+    public bool IsInitialized { get; private set; }
     public int Activations { get; private set; }
     public List<(string name, float? valueToSum, EventParameters parameters)> Logged { get; } = new();
     public Action<bool>? HideAppHandler { get; private set; }
@@ -63,7 +63,7 @@ public sealed class RecordedSocialSdk(bool initialized = false, bool initSucceed
     public void Init(Action onInitComplete, Action<bool> onHideApp)
     {
         HideAppHandler = onHideApp;
-        IsInitialized = initSucceeds;
+        IsInitialized = true;
         onInitComplete();
     }
 

@@ -3,10 +3,7 @@ using BlockArena.Platform;
 namespace BlockArena.Frontend;
 
 /// <summary>One finished match as service A's log remembers it.</summary>
-public readonly record struct MatchRecord(DateTimeOffset time, string result, int level, int seconds, int opponentsLeft)
-{
-    public bool won => result == MatchHistory.Win;
-}
+public readonly record struct MatchRecord(DateTimeOffset time, string result, int level, int seconds, int opponentsLeft);
 
 /// <summary>The player's recent matches, read back from the level end events this game reported.</summary>
 public static class MatchHistory
