@@ -104,4 +104,18 @@ public sealed class FrontMenuTests : IDisposable
         // Leaving a running match counts it, as a restart would.
         Assert.Equal(2, host.Settings.GetInt(GameManager.LevelCountKey));
     }
+
+    [Fact]
+    public void Leaving_a_won_match_for_the_menu_counts_nothing_more()
+    {
+        OpenMenu().StartGame();
+        Assert.True(host.RunUntil(() => GameManager.instance?.IsRunning == true, 120));
+        var match = GameManager.instance!;
+        match.startEnemyCount = match.currentEnemyCount = 2;
+        match.EnemyCheck();
+        match.BackToMenu();
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.activeScene == MenuScene.Name, 60));
+        Assert.Equal(2, host.Settings.GetInt(GameManager.LevelCountKey));
+        Assert.Single(AnalyticsLogs.Events(AnalyticsLogs.ServiceA(host)), e => e.StartsWith("level_finish"));
+    }
 }
