@@ -10,7 +10,7 @@ public static class BenchCommand
         var frames = NumberOptions.Int("--frames", "Frames to measure per figure", 600, 1, 1_000_000);
         var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
         var json = new Option<bool>("--json") { Description = "Headless arena presets only, as one JSON object" };
-        var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock and arena presets headless, or drawn frames with --window");
+        var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock, the history's opening and arena presets headless, or drawn frames with --window");
         command.Options.Add(frames);
         command.Options.Add(window);
         command.Options.Add(json);
@@ -32,6 +32,7 @@ public static class BenchCommand
                 GridBench.Run(output);
                 CombatBench.Run(parsed.GetValue(frames), output);
                 PresetBench.Run(output, json: false);
+                HistoryBench.Run(output);
                 return 0;
             }
             return CommandLine.WithWindow(error, () =>

@@ -22,6 +22,9 @@ public sealed class GameSession : IDisposable
             Log.Dispose();
             throw;
         }
+        var analyticsSettings = AnalyticsSettings.Load(Log,
+            Path.Combine(folder, AnalyticsSettings.FileName), Path.Combine(AppContext.BaseDirectory, AnalyticsSettings.FileName));
+        Analytics = LocalAnalytics.Create(analyticsSettings, folder, new SystemClock(), Window.Visibility, Log);
         Runtime = new Runtime(new RuntimeOptions
         {
             seed = seed,
@@ -30,6 +33,7 @@ public sealed class GameSession : IDisposable
             input = Window.Input,
             haptics = Window.Haptics,
             lifetime = new AppLifetime(canQuit: true),
+            analytics = Analytics,
             scenes = GameScenes.Registry(),
         });
     }
@@ -38,6 +42,7 @@ public sealed class GameSession : IDisposable
     public Settings Settings { get; }
     public GameWindow Window { get; }
     public Runtime Runtime { get; }
+    public AnalyticsServices Analytics { get; }
 
     /// <summary>Opens the window and loads <paramref name="scene"/>; throws <see cref="NoDisplayException"/> without a display.</summary>
     public static GameSession Start(string? dataDir, TextWriter error, string scene, int width = 1280, int height = 720, ulong seed = 1, bool verbose = false)
@@ -112,6 +117,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        (Analytics.ServiceA as IDisposable)?.Dispose();
         Window.Dispose();
         Settings.Save();
         Log.Flush();

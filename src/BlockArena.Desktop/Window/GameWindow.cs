@@ -20,6 +20,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer ui;
     private readonly DebugOverlay overlay = new();
     private readonly List<ParticleEffect> effects = new();
+    private readonly WindowVisibility visibility;
     private bool disposed;
 
     private GameWindow(int width, int height, Platform.Log log)
@@ -35,6 +36,7 @@ public sealed class GameWindow : IDisposable
         scene = new SceneRenderer();
         particles = new ParticleRenderer();
         ui = new UiRenderer();
+        visibility = new WindowVisibility(Visibility, log);
         if (!ui.Fonts.HasTrueType) log.Warning("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 
@@ -48,6 +50,9 @@ public sealed class GameWindow : IDisposable
 
     public RaylibInput Input { get; } = new();
     public ShakeHaptics Haptics { get; } = new();
+
+    /// <summary>Minimised or unfocused = hidden; whoever pauses the game listens here.</summary>
+    public AppVisibility Visibility { get; } = new();
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
@@ -83,6 +88,7 @@ public sealed class GameWindow : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        visibility.Poll();
         runtime.Frame(delta);
         return Draw(runtime, delta, start, capture, pngPath);
     }

@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly string dataDir;
 
-    public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, SceneRegistry? scenes = null, string? dataDir = null, AppLifetime? lifetime = null)
+    public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, SceneRegistry? scenes = null, string? dataDir = null, AppLifetime? lifetime = null, AnalyticsSettings? analytics = null)
     {
         FrameTime = frameTime;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blockarena-test-" + Guid.NewGuid().ToString("N"));
@@ -18,6 +18,8 @@ public sealed class HeadlessHost : IDisposable
         Log = new Log(Path.Combine(this.dataDir, Log.FileName), console: null);
         Settings = new Settings(Path.Combine(this.dataDir, Settings.FileName), Log);
         Haptics = new RecordedHaptics();
+        Clock = new SteppedClock(SteppedClock.DefaultStart, () => Runtime?.Time.realtimeSinceStartup ?? 0);
+        Analytics = LocalAnalytics.Create(analytics ?? AnalyticsSettings.Empty with { SdkBAppId = "headless" }, this.dataDir, Clock, Visibility, Log);
         Runtime = new Runtime(new RuntimeOptions
         {
             seed = seed,
@@ -25,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
             log = Log,
             settings = Settings,
             haptics = Haptics,
+            analytics = Analytics,
             scenes = scenes,
             lifetime = lifetime,
         });
@@ -36,6 +39,13 @@ public sealed class HeadlessHost : IDisposable
     public Settings Settings { get; }
     public RecordedHaptics Haptics { get; }
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>Local analytics logs in the data folder, stamped by <see cref="Clock"/>.</summary>
+    public AnalyticsServices Analytics { get; }
+    public IClock Clock { get; }
+
+    /// <summary>Stands in for the window: report the game hidden or shown here.</summary>
+    public AppVisibility Visibility { get; } = new();
     public string DataDir => dataDir;
     private bool OwnsDataDir { get; }
 
@@ -74,6 +84,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        (Analytics.ServiceA as IDisposable)?.Dispose();
         Log.Dispose();
         if (OwnsDataDir && Directory.Exists(dataDir))
         {

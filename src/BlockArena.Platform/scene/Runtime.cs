@@ -12,6 +12,7 @@ public sealed class RuntimeOptions
     public Log? log;
     public IInputSource? input;
     public IHaptics? haptics;
+    public AnalyticsServices? analytics;
     public SceneRegistry? scenes;
     public AppLifetime? lifetime;
 }
@@ -51,6 +52,7 @@ public sealed class Runtime : IDisposable
         Settings = options.settings ?? Settings.InMemory();
         Haptics = options.haptics ?? new RecordedHaptics();
         Lifetime = options.lifetime ?? new AppLifetime(canQuit: false);
+        Analytics = options.analytics ?? AnalyticsServices.Recorded();
         inputSource = options.input ?? new NoInput();
         Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
         Physics = new PhysicsWorld();
@@ -77,6 +79,9 @@ public sealed class Runtime : IDisposable
     public AppLifetime Lifetime { get; }
     public Settings Settings { get; }
     public IHaptics Haptics { get; }
+
+    /// <summary>The two analytics services and the history of what was reported.</summary>
+    public AnalyticsServices Analytics { get; }
     public SceneManager Scenes { get; }
 
     /// <summary>Canvases, their layout, and the pointer's route to buttons and joysticks.</summary>

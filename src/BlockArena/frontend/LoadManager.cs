@@ -16,7 +16,12 @@ public sealed class LoadManager : Component
     public Picture? vibroOn;
     public GameObject? loadingPanel;
     public string sceneName = "";
+
+    /// <summary>The scene the menu buttons of the arena return to: the one holding this menu.</summary>
+    public string menuSceneName = "";
     public bool vibro;
+
+    private bool settingRead;
 
     /// <summary>The registered front menu, or none once it is gone.</summary>
     public static LoadManager? instance => Runtime.Current?.Singletons.Get<LoadManager>();
@@ -32,6 +37,7 @@ public sealed class LoadManager : Component
         loadingPanel?.SetActive(false);
         var settings = runtime.Settings;
         vibro = !settings.HasKey(VibroKey) || settings.GetInt(VibroKey) == 1;
+        settingRead = true;
         ShowVibro();
     }
 
@@ -48,16 +54,28 @@ public sealed class LoadManager : Component
         runtime.Settings.SetInt(VibroKey, vibro ? 1 : 0);
     }
 
-    public void StartGame()
+    public void StartGame() => LoadBehindPanel(sceneName);
+
+    /// <summary>Back to the menu scene, behind the same loading panel.</summary>
+    public void OpenMenu() => LoadBehindPanel(menuSceneName);
+
+    /// <summary>A menu scene built again after a match hands its toggle picture over here.</summary>
+    public void BindToggle(Image toggle)
     {
-        loadingPanel?.SetActive(true);
-        StartRoutine(StartGameDelay());
+        vibroIMG = toggle;
+        if (settingRead) ShowVibro();
     }
 
-    private IEnumerator<Wait> StartGameDelay()
+    private void LoadBehindPanel(string scene)
+    {
+        loadingPanel?.SetActive(true);
+        StartRoutine(StartGameDelay(scene));
+    }
+
+    private IEnumerator<Wait> StartGameDelay(string scene)
     {
         yield return Wait.Seconds(0.5f);
-        var load = runtime.Scenes.LoadAsync(sceneName);
+        var load = runtime.Scenes.LoadAsync(scene);
         if (load.isDone) yield break;
         yield return Wait.Seconds(1f);
         loadingPanel?.GetComponent<Animator>()?.SetTrigger(PanelTriggers.Close);

@@ -74,10 +74,11 @@ public sealed partial class GameManager : Component
     public Difficulty Hard = new("Hard", 0, 0, 0);
     public int levelCount;
     public int gameTime;
-    private float tt;
+    // Double: summing 1/60 s frames in single precision loses a whole second per minute.
+    private double tt;
     private bool start;
 
-    /// <summary>Set once the match was won or lost: later ends are ignored, so a level counts once.</summary>
+    /// <summary>Set once the match was won, lost or restarted: later wins and losses are ignored, so a level counts once.</summary>
     private bool ended;
 
     /// <summary>The registered match controller of the current run, or none.</summary>
@@ -90,6 +91,9 @@ public sealed partial class GameManager : Component
         runtime.Singletons.TryRegister(this);
         Time.targetFrameRate = 60;
         Time.vSyncCount = 0;
+        // Read now, not at the start: a restart before the start must count on from the stored level.
+        var settings = runtime.Settings;
+        levelCount = settings.HasKey(LevelCountKey) ? settings.GetInt(LevelCountKey) : 1;
     }
 
     protected override void OnStart()
@@ -109,11 +113,12 @@ public sealed partial class GameManager : Component
     private IEnumerator<Wait> StartDelay()
     {
         yield return Wait.Seconds(0.5f);
-        var settings = runtime.Settings;
-        levelCount = settings.HasKey(LevelCountKey) ? settings.GetInt(LevelCountKey) : 1;
+        // Restarted before it began: the reload is on its way, this match never starts.
+        if (ended) yield break;
         EmptySpawn(false);
         EnemySpawn();
         start = true;
+        ReportLevelStart();
     }
 
     protected override void OnFrame()
@@ -140,7 +145,7 @@ public sealed partial class GameManager : Component
         killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
         LoadManager.Vibrate(HapticKind.Success);
-        CountLevel();
+        CountLevel(MatchResult.Win);
     }
 
     public void LoseGame()
@@ -154,12 +159,12 @@ public sealed partial class GameManager : Component
         LosePanel?.SetActive(true);
         killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
-        CountLevel();
+        CountLevel(MatchResult.Lose);
     }
 
     public void RestartGame()
     {
-        CountLevel();
+        CountLevel(MatchResult.Restart);
         LoadManager.instance?.StartGame();
     }
 
@@ -174,11 +179,12 @@ public sealed partial class GameManager : Component
     /// <summary>Desktop only: ends the run; the host flushes settings and the log on its way out.</summary>
     public void QuitGame() => runtime.Lifetime.Quit();
 
-    /// <summary>Raises and stores the level counter. A win or a loss closes the match for further ends.</summary>
-    private void CountLevel()
+    /// <summary>Raises, reports and stores the level counter, and closes the match for later wins and losses.</summary>
+    private void CountLevel(string result)
     {
-        ended |= Win || Lose;
+        ended = true;
         levelCount++;
+        ReportLevelEnd(result);
         runtime.Settings.SetInt(LevelCountKey, levelCount);
     }
 

@@ -63,7 +63,8 @@ public static class ArenaHud
         Ui.Label(panel, "Kills Caption", "KILLS", 18, new Color(1, 1, 1, 0.7f), new Vector2(200, 22), new Vector2(0, 34));
         kills = Ui.Label(panel, "Kills", "0", 40, Color.White, new Vector2(200, 48), new Vector2(0, -4));
         kills.bold = true;
-        Ui.Button(panel, "Again Button", again, Ui.Center, new Vector2(0, -90), new Vector2(260, 60), Palette.ButtonGreen, match.RestartGame);
+        Ui.Button(panel, "Again Button", again, Ui.Center, new Vector2(-60, -90), new Vector2(220, 60), Palette.ButtonGreen, match.RestartGame);
+        Ui.Button(panel, "Back To Menu Button", "MENU", Ui.Center, new Vector2(125, -90), new Vector2(130, 60), Palette.ButtonBlue, match.BackToMenu);
         panel.AddComponent<Animator>().animation = new PopPanelAnimation(breathe: 0f);
         return panel;
     }
@@ -77,13 +78,14 @@ public static class ArenaHud
             Ui.Fill(button.gameObject, "Menu Icon Bar", Color.White, new Vector2(26, 4), new Vector2(0, bar * 9)).roundness = 1f;
 
         var quit = canvas.runtime.Lifetime.canQuit;
-        var height = quit ? 330 : 260;
+        var height = quit ? 400 : 330;
         var panel = Ui.Panel(canvas, "Game Menu Panel", Ui.Center, Vector2.Zero, new Vector2(380, height), Palette.PanelDark, roundness: 0.15f);
         var top = height / 2f;
         Ui.Label(panel, "Title", "MENU", 40, Color.White, new Vector2(380, 50), new Vector2(0, top - 50)).bold = true;
         Ui.Button(panel, "Resume Button", "RESUME", Ui.Center, new Vector2(0, top - 125), new Vector2(240, 56), Palette.ButtonBlue, () => match.OpenGameMenu(false));
-        Ui.Button(panel, "Restart Button", "RESTART", Ui.Center, new Vector2(0, top - 195), new Vector2(240, 56), Palette.ButtonGreen, match.RestartGame);
-        if (quit) Ui.Button(panel, "Quit Button", "QUIT", Ui.Center, new Vector2(0, top - 265), new Vector2(240, 56), Palette.ButtonGrey, match.QuitGame);
+        Ui.Button(panel, "Restart Button", "RESTART", Ui.Center, new Vector2(0, top - 200), new Vector2(240, 56), Palette.ButtonGreen, match.RestartGame);
+        Ui.Button(panel, "Main Menu Button", "MAIN MENU", Ui.Center, new Vector2(0, top - 275), new Vector2(240, 56), Palette.PanelLight.WithAlpha(0.25f), match.BackToMenu);
+        if (quit) Ui.Button(panel, "Quit Button", "QUIT", Ui.Center, new Vector2(0, top - 350), new Vector2(240, 56), Palette.ButtonGrey, match.QuitGame);
         match.GameMenuPanel = panel;
         canvas.AddComponent<GameMenuKey>().match = match;
     }

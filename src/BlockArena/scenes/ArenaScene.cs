@@ -20,8 +20,6 @@ public static class ArenaScene
 
     public static void Build(Runtime runtime)
     {
-        FrontMenu.Ensure(runtime, Name);
-
         var managerObj = runtime.CreateObject("GameManager");
         var match = managerObj.AddComponent<GameManager>();
         match.spawnRadius = SpawnRadius;

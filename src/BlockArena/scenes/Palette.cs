@@ -25,4 +25,15 @@ public static class Palette
     public static readonly Color HealthRed = Color.FromBytes(240, 80, 70);
     public static readonly Color BarBack = Color.FromBytes(25, 30, 40, 200);
     public static readonly Color TextDark = Color.FromBytes(30, 35, 45);
+
+    public static readonly Color MenuDeep = Color.FromBytes(28, 84, 150);
+    public static readonly Color MenuBand = Color.FromBytes(44, 110, 182);
+    public static readonly Color MenuGlow = Color.FromBytes(120, 195, 235, 60);
+    public static readonly Color[] MenuBlocks =
+    [
+        Color.FromBytes(255, 190, 40),
+        Color.FromBytes(60, 130, 255),
+        Color.FromBytes(80, 220, 100),
+        Color.FromBytes(240, 80, 70),
+    ];
 }

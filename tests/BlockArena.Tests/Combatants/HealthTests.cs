@@ -54,6 +54,8 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void Accepted_changes_give_a_light_impact_and_move_the_bar()
     {
+        // Haptics come only with the front menu.
+        using var arena = new Arena(throughMenu: true);
         var player = arena.Player;
         var bar = player.infoBarSpawn!;
         arena.Host.Haptics.Played.Clear();

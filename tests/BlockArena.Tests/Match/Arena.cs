@@ -5,16 +5,31 @@ using BlockArena.Scenes;
 
 namespace BlockArena.Tests.Match;
 
-/// <summary>The real arena scene running headless at 60 fps, started and past its start delay.</summary>
+/// <summary>
+/// The real arena scene running headless at 60 fps, started and past its start delay: loaded on its
+/// own (no front menu, no reporters), or reached from the menu's start button.
+/// </summary>
 public sealed class Arena : IDisposable
 {
     /// <summary>
-    /// Loads the arena; <paramref name="beforeStart"/> changes the built match controller before the match starts.
+    /// Loads the arena, or the menu and then the arena through its start button with
+    /// <paramref name="throughMenu"/>; <paramref name="beforeStart"/> changes the built match
+    /// controller before the match starts.
     /// </summary>
-    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null, Action<GameManager>? beforeStart = null, AppLifetime? lifetime = null)
+    public Arena(ulong seed = 1, Action<HeadlessHost>? beforeLoad = null, Action<GameManager>? beforeStart = null, AppLifetime? lifetime = null, bool throughMenu = false)
     {
-        Host = new HeadlessHost(seed, scenes: new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build), lifetime: lifetime);
+        Host = new HeadlessHost(seed, scenes: throughMenu ? GameScenes.Registry() : new SceneRegistry().Add(ArenaScene.Name, ArenaScene.Build), lifetime: lifetime);
         beforeLoad?.Invoke(Host);
+        if (throughMenu)
+        {
+            Host.LoadScene(MenuScene.Name);
+            Host.RunFrames(1);
+            BlockArena.Frontend.LoadManager.instance!.StartGame();
+            Assert.True(Host.RunUntil(() => GameManager.instance is not null, 120), "the arena never loaded");
+            beforeStart?.Invoke(Match);
+            Assert.True(Host.RunUntil(() => GameManager.instance?.IsRunning == true, 120), "the arena never started");
+            return;
+        }
         Host.LoadScene(ArenaScene.Name);
         if (beforeStart is not null)
         {
@@ -25,12 +40,15 @@ public sealed class Arena : IDisposable
     }
 
     /// <summary>The arena with nobody and nothing else in it: no opponents and no free blocks, first or later.</summary>
-    public static Arena Quiet(ulong seed = 1) => new(seed, beforeStart: match =>
+    public static Arena Quiet(ulong seed = 1) => new(seed, beforeStart: Quieten);
+
+    /// <summary>Takes the opponents and the free blocks out of a match that has not started yet.</summary>
+    public static void Quieten(GameManager match)
     {
         match.enemySpawnNum = 0;
         match.emptySpawn_Machingun = match.emptySpawn_Sniper = match.emptySpawn_Rocket = match.emptySpawn_Health = match.emptySpawn_Turbo = 0;
         match.minSpawnRadius = match.spawnRadius;
-    });
+    }
 
     public HeadlessHost Host { get; }
     public GameManager Match => GameManager.instance!;

@@ -4,7 +4,7 @@ namespace BlockArena.Tests.Match;
 
 public sealed class MatchLifecycleTests : IDisposable
 {
-    private readonly Arena arena = new();
+    private readonly Arena arena = new(throughMenu: true);
 
     public void Dispose() => arena.Dispose();
 

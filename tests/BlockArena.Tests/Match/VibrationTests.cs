@@ -10,7 +10,7 @@ public sealed class VibrationTests
     [InlineData(0, false)]
     public void Hits_and_the_match_end_vibrate_only_while_vibration_is_on(int setting, bool felt)
     {
-        using var arena = new Arena(beforeLoad: host => host.Settings.SetInt(LoadManager.VibroKey, setting));
+        using var arena = new Arena(throughMenu: true, beforeLoad: host => host.Settings.SetInt(LoadManager.VibroKey, setting));
         arena.Host.Haptics.Played.Clear();
 
         arena.Player.HeathChange(-10, false, null);

@@ -64,7 +64,7 @@ public sealed class ZoneAndKillFeedTests
     [Fact]
     public void The_player_killing_an_opponent_is_credited_and_shown_for_three_seconds()
     {
-        using var arena = new Arena();
+        using var arena = new Arena(throughMenu: true);
         var match = arena.Match;
         var rex = match.enemyes[0];
         rex.enemyName = "Rex";
