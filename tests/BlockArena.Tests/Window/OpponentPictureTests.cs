@@ -40,8 +40,10 @@ public sealed class OpponentPictureTests(WindowFixture fixture)
         var w = WindowFixture.Width;
         var h = WindowFixture.Height;
         // The dark badges (about 440 px each) of the three nearest off-screen targets, clamped 30 px inside the edges
-        // (the top band holds the alive counter and the menu button, so it is left out).
-        var edges = shot.CountIn(0, 0, 60, h - 100, Panel) + shot.CountIn(w - 60, 0, 60, h - 100, Panel) + shot.CountIn(60, 0, w - 120, 60, Panel);
-        Assert.True(edges > 1000, $"{edges} indicator badge pixels along the edges");
+        // (in the top band, beside the alive counter and clear of the menu button). One may sit behind the counter.
+        var top = h - 60;
+        var edges = shot.CountIn(0, 0, 60, h - 100, Panel) + shot.CountIn(w - 60, 0, 60, h - 100, Panel) + shot.CountIn(60, 0, w - 120, 60, Panel)
+            + shot.CountIn(60, top, w / 2 - 140, 60, Panel) + shot.CountIn(w / 2 + 80, top, w / 2 - 240, 60, Panel);
+        Assert.True(edges > 800, $"{edges} indicator badge pixels along the edges");
     }
 }

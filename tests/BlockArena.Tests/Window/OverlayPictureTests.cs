@@ -2,6 +2,7 @@ using System.Numerics;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
+using BlockArena.Tests.Match;
 using static BlockArena.Tests.Window.ArenaPixels;
 
 namespace BlockArena.Tests.Window;
@@ -22,6 +23,9 @@ public sealed class OverlayPictureTests(WindowFixture fixture)
         {
             using var rt = new Runtime(new RuntimeOptions { seed = 1, scenes = GameScenes.Registry() });
             rt.Scenes.Load(ArenaScene.Name);
+            window.Frame(rt, Frame);
+            // Nothing in the arena but the player: blocks seen through the translucent counter would blur the check.
+            Arena.Quieten(GameManager.instance!);
             for (var i = 0; i < 60 && GameManager.instance?.IsRunning != true; i++) window.Frame(rt, Frame);
             window.ShowDebugOverlay = true;
             var shot = window.Frame(rt, Frame, capture: true, WindowFixture.PicturePath("overlay-outlines"))!;

@@ -5,6 +5,7 @@ using BlockArena.Desktop;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
+using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Window;
 
@@ -27,10 +28,11 @@ public sealed class PlatformPictureTests(WindowFixture fixture)
         {
             using var rt = new Runtime(new RuntimeOptions { seed = 5, scenes = GameScenes.Registry() });
             rt.Scenes.Load(ArenaScene.Name);
+            window.Frame(rt, 1 / 60f);
+            // Only the blocks handed over below may join, and nobody shoots them off.
+            Arena.Quieten(GameManager.instance!);
             Run(window, rt, 2.2f);
             var player = GameManager.instance!.player!;
-            // Only the blocks handed over below may join: clear the arena's own free blocks.
-            foreach (var free in GameManager.instance.emptyes) rt.Destroy(free.gameObject);
             foreach (var type in Pickups)
             {
                 var block = FreeBlocks.Create(rt, ArenaBlocks.Empty, player.transform.position + new Vector3(6, 0, 6), type, match: null);
