@@ -13,15 +13,7 @@ public static class WeaponEffects
     public static Template Effect(string name, ParticleStyle style, Color color, float size, float rate, float lifetime, float speed, bool additive = true) =>
         new(name, root =>
         {
-            var effect = root.AddComponent<ParticleEffect>();
-            effect.style = style;
-            effect.color = color;
-            effect.size = size;
-            effect.rate = rate;
-            effect.lifetime = lifetime;
-            effect.speed = speed;
-            effect.additive = additive;
-            effect.playOnAwake = true;
+            AddEmitter(root, style, color, size, rate, lifetime, speed, additive);
             root.AddComponent<DestroyTimer>().time = lifetime * 1.4f;
         });
 
@@ -30,8 +22,13 @@ public static class WeaponEffects
     {
         var trail = shot.CreateChild("Trail", at);
         trail.transform.localRotation = Rotations.Euler(0, 180, 0);
-        var effect = trail.AddComponent<ParticleEffect>();
-        effect.style = ParticleStyle.Stream;
+        AddEmitter(trail, ParticleStyle.Stream, color, size, rate, lifetime, speed, additive);
+    }
+
+    private static void AddEmitter(GameObject obj, ParticleStyle style, Color color, float size, float rate, float lifetime, float speed, bool additive)
+    {
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.style = style;
         effect.color = color;
         effect.size = size;
         effect.rate = rate;
