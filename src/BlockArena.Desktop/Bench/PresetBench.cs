@@ -26,13 +26,13 @@ public static class PresetBench
 
     public sealed record Preset(string name, int warmupFrames, int frames, Action<GameManager>? configure = null, Action<HeadlessHost, GameManager>? prepare = null);
 
-    public readonly record struct Figure(string name, double medianMs, double p99Ms, long allocBytesPerFrame, long medianAllocBytes, double idleFrameShare, double simSecondsPerSecond);
+    public readonly record struct Figure(string name, double medianMs, double p99Ms, long allocBytesPerFrame, long medianAllocBytes, double idleFrameShare, double simSecondsPerSecond, int shots);
 
     public static readonly Preset[] Presets =
     [
         new("default", 3000, 3000),
         new("crowd", 300, 1200, ConfigureCrowd, TopUpFreeBlocks),
-        new("giant", 300, 1200, prepare: GrowPlayer),
+        new("giant", 300, 1200, prepare: GrowPlayerAmongOpponents),
     ];
 
     public static void Run(TextWriter output, bool json)
@@ -45,7 +45,7 @@ public static class PresetBench
         }
         foreach (var f in figures)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{"arena frame, preset " + f.name,-40} median {f.medianMs,8:F3} ms   p99 {f.p99Ms,8:F3} ms   alloc {f.allocBytesPerFrame,7} B/frame (median {f.medianAllocBytes} B, {f.idleFrameShare:P0} of frames allocate nothing)"));
+                $"{"arena frame, preset " + f.name,-40} median {f.medianMs,8:F3} ms   p99 {f.p99Ms,8:F3} ms   alloc {f.allocBytesPerFrame,7} B/frame (median {f.medianAllocBytes} B, {f.idleFrameShare:P0} of frames allocate nothing)   {f.shots} shots"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"arena, preset default",-40} {figures[0].simSecondsPerSecond:F1} simulated s per real s"));
     }
 
@@ -80,6 +80,7 @@ public static class PresetBench
         for (var i = 0; i < preset.warmupFrames; i++) Frame();
         var times = new double[preset.frames];
         var allocs = new long[preset.frames];
+        var shotsBefore = match.shotsFired;
         var total = Stopwatch.StartNew();
         for (var i = 0; i < preset.frames; i++)
         {
@@ -95,13 +96,22 @@ public static class PresetBench
         Array.Sort(times);
         Array.Sort(allocs);
         return new Figure(preset.name, times[times.Length / 2], times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))],
-            allocated / preset.frames, allocs[allocs.Length / 2], idle, preset.frames * host.FrameTime / wall);
+            allocated / preset.frames, allocs[allocs.Length / 2], idle, preset.frames * host.FrameTime / wall, match.shotsFired - shotsBefore);
     }
 
     /// <summary>The spawner's own counts ask for the crowd, so it comes from the scene's numbers once the game spawns it.</summary>
     private static void ConfigureCrowd(GameManager match)
     {
         match.enemySpawnNum = CrowdOpponents;
+        // Every opponent needs a spawn point of its own: a ring of them as wide as the arena's.
+        var points = new Transform[CrowdOpponents + 1];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var point = match.runtime.CreateObject("Crowd Spawn Point " + i);
+            point.transform.position = Rotations.Forward(Rotations.Euler(0, i * 360f / points.Length, 0)) * ArenaOpponents.SpawnRing;
+            points[i] = point.transform;
+        }
+        match.enemySpawnPoints = points;
         var perType = CrowdFreeBlocks / 5;
         match.emptySpawn_Machingun = perType;
         match.emptySpawn_Sniper = perType;
@@ -120,6 +130,27 @@ public static class PresetBench
             var at = random.InsideUnitCircle() * (match.spawnRadius - 2);
             FreeBlocks.Create(host.Runtime, template, new Vector3(at.X, 0, at.Y), (BlockType)random.Range(0, 5), match);
         }
+    }
+
+    /// <summary>Opponents stood in the giant's reach all through the run: the towers' search, aim and shots are what it weighs.</summary>
+    public const int GiantTargets = 4;
+    private const float GiantTargetDistance = 13f;
+
+    private static void GrowPlayerAmongOpponents(HeadlessHost host, GameManager match)
+    {
+        GrowPlayer(host, match);
+        var at = match.player!.transform.position;
+        var standing = 0;
+        foreach (var opponent in match.enemyes)
+        {
+            if (standing == GiantTargets) break;
+            if (!opponent.Exists() || opponent.death) continue;
+            opponent.transform.position = at + Rotations.Forward(Rotations.Euler(0, standing * 360f / GiantTargets, 0)) * GiantTargetDistance;
+            opponent.moveSpeed = 0;
+            opponent.Heath = opponent.currentHeath = 1e9f;
+            standing++;
+        }
+        if (standing < GiantTargets) throw new InvalidOperationException("the giant has too few opponents to fire at");
     }
 
     /// <summary>Drops free blocks onto ready blocks of the player's platform until its grid holds the giant's cells.</summary>
@@ -148,7 +179,7 @@ public static class PresetBench
             var f = figures[i];
             if (i > 0) s.Append(',');
             s.Append(CultureInfo.InvariantCulture,
-                $"{{\"name\":\"{f.name}\",\"medianMs\":{f.medianMs:0.####},\"p99Ms\":{f.p99Ms:0.####},\"allocBytesPerFrame\":{f.allocBytesPerFrame}}}");
+                $"{{\"name\":\"{f.name}\",\"medianMs\":{f.medianMs:0.####},\"p99Ms\":{f.p99Ms:0.####},\"allocBytesPerFrame\":{f.allocBytesPerFrame},\"medianAllocBytes\":{f.medianAllocBytes},\"shots\":{f.shots}}}");
         }
         s.Append(CultureInfo.InvariantCulture, $"],\"simSecondsPerSecond\":{figures[0].simSecondsPerSecond:0.#}}}");
         return s.ToString();

@@ -26,6 +26,12 @@ public sealed class Autopilot
     private const float DriveThroughDistance = 1.5f;
     private const float EdgeLookahead = 0.6f;
 
+    /// <summary>
+    /// A block is taken as it comes into touch; one touched while the platform could not yet take
+    /// it stays untaken until touched anew. Like a player, give up on a block chased this long.
+    /// </summary>
+    private const float GiveUpSeconds = 5f;
+
     private readonly GameRandom random;
     private readonly int[] ownedByType = new int[Enum.GetValues<BlockType>().Length];
     private float thinkTimer;
@@ -36,6 +42,8 @@ public sealed class Autopilot
     private Vector3 flee;
     private PlayerController? prey;
     private Block? targetBlock;
+    private Block? givenUp;
+    private float chaseSeconds;
 
     public Autopilot(ulong seed) => random = new GameRandom(seed ^ 0x5EED_A070UL);
 
@@ -55,6 +63,7 @@ public sealed class Autopilot
         }
 
         thinkTimer -= deltaTime;
+        chaseSeconds += deltaTime;
         if (thinkTimer <= 0 || (targetBlock is not null && !IsFree(targetBlock)) || (prey is not null && !IsAlive(prey)))
         {
             thinkTimer = ThinkInterval;
@@ -100,6 +109,7 @@ public sealed class Autopilot
         var safe = Math.Max(1f, match.spawnRadius - EdgeMargin);
         flee = Vector3.Zero;
         prey = null;
+        var chased = targetBlock;
         targetBlock = null;
 
         PlayerController? closestPrey = null;
@@ -129,12 +139,13 @@ public sealed class Autopilot
         }
 
         CountOwnedTypes(player);
+        if (chased is not null && chaseSeconds > GiveUpSeconds) givenUp = chased;
         var bestScore = float.MaxValue;
         var free = match.emptyes;
         for (var i = 0; i < free.Count; i++)
         {
             var block = free[i];
-            if (!IsFree(block)) continue;
+            if (!IsFree(block) || block == givenUp) continue;
             var spot = Flat(block.transform.position);
             if (spot.Length() > safe) continue;
             var distance = Vector3.Distance(spot, at);
@@ -157,6 +168,7 @@ public sealed class Autopilot
         }
         if (targetBlock is not null)
         {
+            if (targetBlock != chased) chaseSeconds = 0;
             goal = Flat(targetBlock.transform.position);
             Intent = "collect";
             return;

@@ -20,6 +20,9 @@ public sealed record MatchOptions
 
     /// <summary>Sets scene values on the match controller before the match starts.</summary>
     public Action<GameManager>? configure { get; init; }
+
+    /// <summary>Runs once on the match's first running frame, when its first blocks and opponents are out.</summary>
+    public Action<GameManager>? atStart { get; init; }
 }
 
 /// <summary>Plays one arena match headless with the autopilot at the player's stick.</summary>
@@ -78,6 +81,7 @@ public static class MatchRunner
                 started = true;
                 stats.level = match.levelCount;
                 playerGrid = match.player?.GetComponentInChildren<GridManager>();
+                options.atStart?.Invoke(match);
             }
             matchFrames++;
 

@@ -45,6 +45,9 @@ public static class ArenaOpponents
         var floor = runtime.CreateObject("Arena Floor");
         floor.transform.position = new Vector3(0, -10.5f, 0);
         var box = floor.AddComponent<BoxCollider>();
+        // Only searches need it: a solid floor would meet a platform's body sphere, which grows with
+        // every block, and push a big platform out sideways across the sea.
+        box.isTrigger = true;
         box.size = new Vector3(400, 2, 400);
         box.layer = FloorLayer;
         match.spawnBlockingLayers = PhysicsWorld.AllLayers & ~(1 << FloorLayer);

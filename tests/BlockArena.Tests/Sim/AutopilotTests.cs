@@ -10,10 +10,14 @@ namespace BlockArena.Tests.Sim;
 /// <summary>The autopilot at the player's stick in the real arena: it gathers, hunts, runs and keeps inside.</summary>
 public sealed class AutopilotTests : IDisposable
 {
-    private readonly Arena arena = new(seed: 5);
-    private readonly Autopilot pilot = new(5);
+    private const ulong Seed = 5;
+    private readonly Autopilot pilot = new(Seed);
+    private Arena? world;
 
-    public void Dispose() => arena.Dispose();
+    /// <summary>The full arena unless a test asked for a quiet one first.</summary>
+    private Arena arena => world ??= new Arena(Seed);
+
+    public void Dispose() => world?.Dispose();
 
     private void Fly(float seconds, Action? everyFrame = null)
     {
@@ -84,10 +88,9 @@ public sealed class AutopilotTests : IDisposable
     [InlineData(1, 12f, "hunt", false)]
     public void It_runs_from_bigger_opponents_and_hunts_ones_no_bigger(int opponentBlocks, float distance, string intent, bool awayFromIt)
     {
+        // With no free block and no other opponent, this opponent alone decides the way.
+        world = Arena.Quiet(Seed);
         Fly(1);
-        // With no block to gather, the opponent alone decides the way.
-        foreach (var block in arena.Match.emptyes) arena.Host.Runtime.Destroy(block.gameObject);
-        arena.Match.emptyes.Clear();
         var opponent = Opponent(Inwards(distance), opponentBlocks);
         var before = Vector3.Distance(PlayerAt, opponent.transform.position);
 

@@ -50,7 +50,7 @@ public sealed class SimTests
         {
             maxSeconds = 10,
             check = true,
-            configure = match => match.runtime.Destroy(match.emptyes[0].gameObject),
+            atStart = match => match.runtime.Destroy(match.emptyes[0].gameObject),
         };
 
         var (exit, output, error) = Sim(70, 4, jobs: 1, options);

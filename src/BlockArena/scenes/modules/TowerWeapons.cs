@@ -9,14 +9,16 @@ namespace BlockArena.Scenes;
 public sealed record TowerWeapon(TurretType turretType, float attackDist, float attackDamage, float shootCoolDown, float loockSpeed, Template bullet, Template muzzleEff);
 
 /// <summary>
-/// The six towers' weapons. Health starts at 100 and grows by 20 a block, so a small tower's few
-/// damage per second takes a quarter of a minute to sink a fresh platform: fights read, matches
-/// last minutes. An upgrade replaces four small towers and beats them together in damage and range.
+/// The six towers' weapons. Health starts at 100 and grows by 20 a block, so a small tower's one to
+/// two damage a second takes about a minute to sink a fresh platform alone: a fight lasts long enough
+/// to read, to run from or to turn with a merge, and a match lasts minutes. At three times these
+/// damages headless autopilot matches were over in 40 s and the player won four in five.
+/// An upgrade replaces four small towers and beats them together in damage and range.
 /// <list type="bullet">
-/// <item>Machine gun: twin barrels, a fast stream of small straight tracers at short range (5 dps; upgrade 20 dps).</item>
-/// <item>Sniper: one long barrel that snaps onto its target, a slow heavy shot from far away (6 dps; upgrade 20 dps, range 17).</item>
-/// <item>Rocket: a shell lobbed on an arc that lands where the target stood a second ago (4.5 dps);
-/// the upgrade fires pairs of homing rockets in its owner's colour (17 dps).</item>
+/// <item>Machine gun: twin barrels, a fast stream of small straight tracers at short range (1.5 dps; upgrade 6 dps).</item>
+/// <item>Sniper: one long barrel that snaps onto its target, a slow heavy shot from far away (1.8 dps; upgrade 6 dps, range 17).</item>
+/// <item>Rocket: a shell lobbed on an arc that lands where the target stood a second ago (1.4 dps);
+/// the upgrade fires pairs of homing rockets in its owner's colour (5 dps).</item>
 /// </list>
 /// Ranges stay under the camera's distance (15 and more), so both ends of a fight are on screen.
 /// </summary>
@@ -70,12 +72,12 @@ public static class TowerWeapons
         WeaponEffects.Trail(shot, new Vector3(0, 0, -0.25f), WeaponEffects.Smoke, 0.2f, 40, 0.6f, 0.3f, additive: false);
     });
 
-    public static readonly TowerWeapon MachineGun = new(TurretType.Dual, attackDist: 9, attackDamage: 1f, shootCoolDown: 0.4f, loockSpeed: 240, Tracer, WeaponEffects.GunFlash);
-    public static readonly TowerWeapon MachineGunUpgrade = new(TurretType.Dual, attackDist: 11, attackDamage: 2f, shootCoolDown: 0.2f, loockSpeed: 300, TracerUpgrade, WeaponEffects.GunFlashUpgrade);
-    public static readonly TowerWeapon Sniper = new(TurretType.Single, attackDist: 13, attackDamage: 12, shootCoolDown: 2f, loockSpeed: 150, Bolt, WeaponEffects.SniperFlash);
-    public static readonly TowerWeapon SniperUpgrade = new(TurretType.Single, attackDist: 17, attackDamage: 30, shootCoolDown: 1.5f, loockSpeed: 150, BoltUpgrade, WeaponEffects.SniperFlash);
-    public static readonly TowerWeapon Rocket = new(TurretType.Catapult, attackDist: 11, attackDamage: 10, shootCoolDown: 2.2f, loockSpeed: 120, Shell, WeaponEffects.RocketFlash);
-    public static readonly TowerWeapon RocketUpgrade = new(TurretType.Dual, attackDist: 13, attackDamage: 10, shootCoolDown: 1.2f, loockSpeed: 160, HomingRocket, WeaponEffects.RocketFlash);
+    public static readonly TowerWeapon MachineGun = new(TurretType.Dual, attackDist: 9, attackDamage: 0.3f, shootCoolDown: 0.4f, loockSpeed: 240, Tracer, WeaponEffects.GunFlash);
+    public static readonly TowerWeapon MachineGunUpgrade = new(TurretType.Dual, attackDist: 11, attackDamage: 0.6f, shootCoolDown: 0.2f, loockSpeed: 300, TracerUpgrade, WeaponEffects.GunFlashUpgrade);
+    public static readonly TowerWeapon Sniper = new(TurretType.Single, attackDist: 13, attackDamage: 3.6f, shootCoolDown: 2f, loockSpeed: 150, Bolt, WeaponEffects.SniperFlash);
+    public static readonly TowerWeapon SniperUpgrade = new(TurretType.Single, attackDist: 17, attackDamage: 9, shootCoolDown: 1.5f, loockSpeed: 150, BoltUpgrade, WeaponEffects.SniperFlash);
+    public static readonly TowerWeapon Rocket = new(TurretType.Catapult, attackDist: 11, attackDamage: 3, shootCoolDown: 2.2f, loockSpeed: 120, Shell, WeaponEffects.RocketFlash);
+    public static readonly TowerWeapon RocketUpgrade = new(TurretType.Dual, attackDist: 13, attackDamage: 3, shootCoolDown: 1.2f, loockSpeed: 160, HomingRocket, WeaponEffects.RocketFlash);
 
     private static Template Shot(string name, TurretType type, float speed, float life, float radius, Template explosion, Action<GameObject> look) =>
         new(name, root =>
