@@ -37,6 +37,9 @@ public abstract class Collider : Component
     internal Rigidbody? solverHost;
     internal ColliderShape solverLocalShape;
 
+    /// <summary>Whether the two shapes overlap at their transforms' current poses.</summary>
+    public bool Touches(Collider other) => ShapeOverlap.Test(CurrentWorldShape(), other.CurrentWorldShape());
+
     /// <summary>World-axis box around the collider at its transform's current pose.</summary>
     public Bounds bounds => CurrentWorldShape().bounds;
 

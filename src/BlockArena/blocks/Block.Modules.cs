@@ -28,6 +28,7 @@ public sealed partial class Block
         MaterialSetup(mini, big);
         yield return Wait.Seconds(2);
         notConnetctTime = false;
+        TakeWhatTouches();
     }
 
     /// <summary>Shows the module just built, collects its renderers and paints its platform material.</summary>

@@ -17,6 +17,23 @@ public sealed partial class Block
 
     protected override void OnTriggerEnter(Collider other) => PickUp(other);
 
+    // Contacts are heard once, as they begin: a free block that came to touch this one during its
+    // pick-up lock would otherwise lie against the platform for good (an opponent parked beside it).
+    private readonly List<Collider> touching = new();
+
+    /// <summary>Takes the free blocks already touching this block, as if they had touched it just now.</summary>
+    private void TakeWhatTouches()
+    {
+        if (!isConnected || GetComponent<BoxCollider>() is not { } trigger) return;
+        var box = trigger.bounds;
+        runtime.Physics.OverlapSphere(box.center, box.extents.Length(), touching);
+        for (var i = 0; i < touching.Count; i++)
+        {
+            var other = touching[i];
+            if (other != trigger && other.GetComponent<Block>() is { isConnected: false } && trigger.Touches(other)) PickUp(other);
+        }
+    }
+
     /// <summary>The contact handler: grows the platform by the entering free block and strengthens the owner.</summary>
     internal void PickUp(Collider other)
     {

@@ -134,4 +134,23 @@ public sealed class PickUpTests
         Assert.DoesNotContain(last, platform.Owner.conntectedBlocks);
         Assert.Equal(new[] { blocks[2], sniper }, platform.Owner.conntectedBlocks.OrderBy(b => b.x));
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_free_block_that_touched_during_the_pick_up_lock_is_taken_when_the_lock_ends_if_still_touching(bool movedAway, bool taken)
+    {
+        using var platform = new PlatformFixture();
+        var main = platform.MainBlock;
+        var free = platform.FreeBlock(BlockType.Sniper);
+        free.transform.position = main.transform.position + new System.Numerics.Vector3(1f, 0, 0);
+        platform.Host.RunSeconds(1f);
+        Assert.False(free.isConnected);
+        if (movedAway) free.transform.position += new System.Numerics.Vector3(5f, 0, 0);
+
+        platform.Host.RunSeconds(1.2f);
+
+        Assert.Equal(taken, free.isConnected);
+        Assert.Equal(taken, platform.Owner.conntectedBlocks.Contains(free));
+    }
 }

@@ -61,6 +61,8 @@ public sealed class AutopilotTests : IDisposable
     [Fact]
     public void It_gathers_free_blocks_and_merges_them_into_squares()
     {
+        // The arena's blocks without its opponents, who would race it for them.
+        world = new Arena(Seed, beforeStart: match => match.enemySpawnNum = 0);
         var largest = 0;
         Fly(40, () => largest = Math.Max(largest, arena.Player.conntectedBlocks.Count));
 
