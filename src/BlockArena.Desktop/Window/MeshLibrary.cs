@@ -13,23 +13,55 @@ internal sealed class Primitive
 
     /// <summary>Per triangle, the mean of its vertex normals: what decides whether it faces the camera.</summary>
     public required Vector3[] faceNormals;
+
+    public int Triangles => faceNormals.Length;
 }
 
-/// <summary>The unit primitives. raylib builds cylinders and cones standing on y = 0; they are moved to sit centred.</summary>
+/// <summary>
+/// The unit primitives, each round one at three levels of detail. raylib builds cylinders and cones
+/// standing on y = 0; they are moved to sit centred.
+/// </summary>
 internal static unsafe class MeshLibrary
 {
-    public const int Count = 5;
+    public const int Shapes = 5;
+    public const int Levels = 3;
 
+    // An n-sided outline of a circle r pixels across strays r/2·(1 − cos(π/n)) from it: under half a
+    // pixel for 12 sides up to 48 px wide and for 8 sides up to 16 px, so those sizes switch down.
+    private const float FullDetailPixels = 48f;
+    private const float MediumDetailPixels = 16f;
+
+    private static readonly int[] sides = [24, 12, 8];
+    private static readonly int[] rings = [12, 8, 6];
+    private static readonly int[] slices = [20, 12, 8];
+
+    /// <summary>Indexed by <see cref="Index"/>.</summary>
     public static Primitive[] Build()
     {
-        var shapes = new Primitive[Count];
-        shapes[(int)MeshShape.Cube] = Take(Raylib.GenMeshCube(1, 1, 1), 0);
-        shapes[(int)MeshShape.Cylinder] = Take(Raylib.GenMeshCylinder(0.5f, 1, 24), -0.5f);
-        shapes[(int)MeshShape.Cone] = Take(Raylib.GenMeshCone(0.5f, 1, 24), -0.5f);
-        shapes[(int)MeshShape.Sphere] = Take(Raylib.GenMeshSphere(0.5f, 12, 20), 0);
-        shapes[(int)MeshShape.Plane] = Take(Raylib.GenMeshPlane(1, 1, 1, 1), 0);
+        var shapes = new Primitive[Shapes * Levels];
+        var cube = Take(Raylib.GenMeshCube(1, 1, 1), 0);
+        var plane = Take(Raylib.GenMeshPlane(1, 1, 1, 1), 0);
+        for (var level = 0; level < Levels; level++)
+        {
+            shapes[Index(MeshShape.Cube, level)] = cube;
+            shapes[Index(MeshShape.Plane, level)] = plane;
+            shapes[Index(MeshShape.Cylinder, level)] = Take(Raylib.GenMeshCylinder(0.5f, 1, sides[level]), -0.5f);
+            shapes[Index(MeshShape.Cone, level)] = Take(Raylib.GenMeshCone(0.5f, 1, sides[level]), -0.5f);
+            shapes[Index(MeshShape.Sphere, level)] = Take(Raylib.GenMeshSphere(0.5f, rings[level], slices[level]), 0);
+        }
         return shapes;
     }
+
+    public static int Index(MeshShape shape, int level) => (int)shape * Levels + level;
+
+    /// <summary>The level for a primitive about <paramref name="pixels"/> across on screen (0 = full detail).</summary>
+    public static int LevelFor(float pixels) => pixels >= FullDetailPixels ? 0 : pixels >= MediumDetailPixels ? 1 : 2;
+
+    /// <summary>The largest extent a unit primitive takes under <paramref name="world"/>.</summary>
+    public static float Extent(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+        MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
+            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
 
     // Copies the generated geometry out and frees raylib's copy; shapes without indices get sequential ones.
     private static Primitive Take(Mesh mesh, float lift)

@@ -57,7 +57,7 @@ internal sealed class ParticleRenderer : IDisposable
 
     public int Count => count;
 
-    public void Update(Runtime runtime, List<ParticleEffect> effects, float dt)
+    public void Update(Runtime runtime, float dt)
     {
         // A new run starts clean: nothing of the last one's smoke drifts over.
         if (runtime != owner)
@@ -67,6 +67,7 @@ internal sealed class ParticleRenderer : IDisposable
             emitters.Clear();
         }
         foreach (var pair in emitters) pair.Value.seen = false;
+        var effects = runtime.Rendering.Effects;
         for (var i = 0; i < effects.Count; i++)
         {
             var effect = effects[i];
@@ -170,12 +171,12 @@ internal sealed class ParticleRenderer : IDisposable
     }
 
     /// <summary>Draws inside the 3D pass, after opaque meshes: depth-tested, never writing depth.</summary>
-    public void Draw(Quaternion cameraRotation, Platform.Light? light)
+    public void Draw(Quaternion cameraRotation, in LightSettings light)
     {
         if (count == 0) return;
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
-        var shade = light is null ? 1f : Math.Clamp(light.ambient.r + 0.5f * light.intensity, 0.3f, 1.2f);
+        var shade = Math.Clamp(light.ambient.r + 0.5f * light.intensity, 0.3f, 1.2f);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawPass(right, up, additive: false, shade);

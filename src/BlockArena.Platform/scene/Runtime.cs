@@ -18,7 +18,7 @@ public sealed class RuntimeOptions
 /// The scene runtime: owns every object of the run and drives the frame loop in the order
 /// documented on <see cref="Frame"/>. One thread, no locks.
 /// </summary>
-public sealed class Runtime : IDisposable
+public sealed partial class Runtime : IDisposable
 {
     private static readonly Dictionary<Type, CallMask> callMasks = new();
     private static readonly Func<Component, bool> isRemoved = static c => c.removed;
@@ -52,6 +52,7 @@ public sealed class Runtime : IDisposable
         Physics = new PhysicsWorld();
         physicsStepper = Physics;
         Ui = new UiSystem(this);
+        Rendering = new RenderLists();
     }
 
     /// <summary>The runtime created last: singletons of the game reset against it.</summary>
@@ -151,9 +152,14 @@ public sealed class Runtime : IDisposable
     internal void OnShown(Component component)
     {
         if (!component.created) Create(component);
+        component.RefreshListing();
     }
 
-    internal void OnHidden(Component component) => Routines.StopOwnedBy(component);
+    internal void OnHidden(Component component)
+    {
+        Routines.StopOwnedBy(component);
+        component.RefreshListing();
+    }
 
     private void FlushDeferredCreates()
     {
@@ -172,6 +178,7 @@ public sealed class Runtime : IDisposable
         if (component.created || component.removed) return;
         component.created = true;
         component.RunCreated();
+        component.RefreshListing();
     }
 
     // ---- destruction ----------------------------------------------------------------------
@@ -244,6 +251,7 @@ public sealed class Runtime : IDisposable
         component.markedForDestroy = true;
         component.removed = true;
         Routines.StopOwnedBy(component);
+        component.RefreshListing();
         component.RunRemoved();
     }
 
