@@ -22,9 +22,6 @@ internal sealed unsafe class GroupMesh : IDisposable
     public int builtVersion = -1;
     public int builtDetail = int.MinValue;
 
-    /// <summary>Times this group's geometry was built.</summary>
-    public int Builds { get; private set; }
-
     public int Triangles { get; private set; }
     public int DrawCalls => chunks.Count;
 
@@ -36,10 +33,9 @@ internal sealed unsafe class GroupMesh : IDisposable
     /// Rebuilds from the group's baked members; <paramref name="levelOf"/> picks each part's level of
     /// detail from its pose relative to the root.
     /// </summary>
-    public void Build(RenderGroup group, Primitive[] shapes, Func<Matrix4x4, int> levelOf)
+    public void Build(RenderGroup group, Primitive[] shapes, Func<MeshShape, Matrix4x4, int> levelOf)
     {
         Release();
-        Builds++;
         builtVersion = group.version;
         Triangles = 0;
         var baked = group.Baked;
@@ -52,7 +48,7 @@ internal sealed unsafe class GroupMesh : IDisposable
             int vertexCount = 0, indexCount = 0, end = start;
             for (; end < baked.Count; end++)
             {
-                var shape = shapes[MeshLibrary.Index(baked[end].mesh, levelOf(baked[end].bakedPose))];
+                var shape = shapes[MeshLibrary.Index(baked[end].mesh, levelOf(baked[end].mesh, baked[end].bakedPose))];
                 if (vertexCount + shape.positions.Length > ChunkVertices) break;
                 vertexCount += shape.positions.Length;
                 indexCount += shape.indices.Length;
@@ -75,7 +71,7 @@ internal sealed unsafe class GroupMesh : IDisposable
             {
                 var member = baked[i];
                 var pose = member.bakedPose;
-                var shape = shapes[MeshLibrary.Index(member.mesh, levelOf(pose))];
+                var shape = shapes[MeshLibrary.Index(member.mesh, levelOf(member.mesh, pose))];
                 var material = member.material!;
                 var color = UiRenderer.ToRaylib(material.color);
                 var invScale2 = MeshBatch.InverseScaleSquared(pose);

@@ -34,7 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshBatch> batches = new();
     private readonly Dictionary<RenderGroup, GroupMesh> cached = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderGroup> dropped = new();
-    private readonly Func<Matrix4x4, int> levelOfBakedPart;
+    private readonly Func<MeshShape, Matrix4x4, int> levelOfBakedPart;
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
     private int used;
@@ -46,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     private float pixelsAtUnitDistance;
     private Matrix4x4 buildingWorld;
 
-    public SceneRenderer() => levelOfBakedPart = pose => Level(pose * buildingWorld);
+    public SceneRenderer() => levelOfBakedPart = (shape, pose) => Level(shape, pose * buildingWorld);
 
     /// <summary>Round parts take fewer sides where small on screen; off draws every part at full detail.</summary>
     public bool LevelOfDetail { get; set; } = true;
@@ -55,9 +55,6 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawnMeshes { get; private set; }
     public int Triangles { get; private set; }
     public int DrawCalls { get; private set; }
-
-    /// <summary>Times any group's cached geometry was built since the window opened.</summary>
-    public int GroupBuilds { get; private set; }
 
     /// <summary>Draws the scene's meshes; call inside the 3D pass with the view-projection it uses.</summary>
     public void Draw(Runtime runtime, Vector3 eye, Vector3 viewAxis, in Matrix4x4 viewProjection, float fovDegrees, float screenHeight)
@@ -116,7 +113,6 @@ internal sealed class SceneRenderer : IDisposable
             buildingWorld = world;
             mesh.Build(group, shapes, levelOfBakedPart);
             mesh.builtDetail = detail;
-            GroupBuilds++;
         }
         var (centre, radius) = mesh.Bounds(world);
         if (!frustum.Sees(centre, radius)) return;
@@ -135,11 +131,11 @@ internal sealed class SceneRenderer : IDisposable
         return (int)MathF.Round(MathF.Log2(distance) * 2f);
     }
 
-    private int Level(in Matrix4x4 world)
+    private int Level(MeshShape shape, in Matrix4x4 world)
     {
-        if (!LevelOfDetail) return 0;
+        if (!LevelOfDetail || shape is MeshShape.Cube or MeshShape.Plane) return 0;
         var distance = MathF.Max(0.01f, Vector3.Dot(world.Translation - eye, viewAxis));
-        return MeshLibrary.LevelFor(MeshLibrary.Extent(world) * pixelsAtUnitDistance / distance);
+        return MeshLibrary.LevelFor(MeshLibrary.RoundExtent(shape, world) * pixelsAtUnitDistance / distance);
     }
 
     private void Submit(MeshRenderer renderer, in Matrix4x4 world)
@@ -165,7 +161,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Append(MeshShape mesh, in Matrix4x4 world, Raylib_cs.Color color, bool unlit)
     {
-        var shape = shapes[MeshLibrary.Index(mesh, Level(world))];
+        var shape = shapes[MeshLibrary.Index(mesh, Level(mesh, world))];
         if (used == batches.Count) batches.Add(new MeshBatch());
         if (!batches[used].Fits(shape)) FlushCurrent();
         if (used == batches.Count) batches.Add(new MeshBatch());
@@ -183,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
         used++;
     }
 
-    // Groups whose last member left release their geometry.
+    // Groups whose last member left release their geometry (a group serving a new root rebuilds anyway).
     private void DropGone()
     {
         dropped.Clear();

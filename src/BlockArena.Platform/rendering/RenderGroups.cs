@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BlockArena.Platform;
 
 /// <summary>
-/// The mesh renderers below one root that moves as one body (a platform with its blocks and
+/// The mesh renderers below one root that moves as one piece (a platform's grid with its blocks and
 /// modules): they can be drawn from geometry built once in the root's space and one world matrix.
 /// <see cref="version"/> moves on whenever that geometry must be rebuilt.
 /// </summary>
@@ -13,21 +13,42 @@ public sealed class RenderGroup
     internal readonly List<MeshRenderer> baked = new();
     internal readonly List<MeshRenderer> loose = new();
     internal bool dirty = true;
+    internal int settled;
+    internal int bakedFrame;
     internal Matrix4x4 rootInverse;
     internal int inverseFrame = -1;
 
     internal RenderGroup(Transform root) => this.root = root;
 
-    /// <summary>The body (an object with an <see cref="IRenderPose"/>) or top-level object the members move with.</summary>
-    public Transform root { get; }
+    /// <summary>What the members move with: an object marked <see cref="DrawnAsOne"/> (a platform's grid), a body, or a top-level object.</summary>
+    public Transform root { get; private set; }
 
-    /// <summary>Moves on when a member joins or leaves, or one turns out to move or change colour on its own.</summary>
+    /// <summary>Built at least once since it took its root: later members start loose.</summary>
+    internal bool everBaked;
+
+    // Groups come and go with every shot and free block: a spent one serves the next root.
+    internal void Reuse(Transform newRoot)
+    {
+        root = newRoot;
+        alive = true;
+        dirty = true;
+        everBaked = false;
+        settled = 0;
+        baked.Clear();
+        loose.Clear();
+        inverseFrame = -1;
+    }
+
+    /// <summary>Moves on each time the cached geometry is rebuilt (and never back, even when the group serves a new root).</summary>
     public int version { get; private set; }
 
     /// <summary>Members held still relative to <see cref="root"/>: drawn from cached geometry at their <see cref="MeshRenderer.bakedPose"/>.</summary>
     public IReadOnlyList<MeshRenderer> Baked => baked;
 
-    /// <summary>Members drawn one by one each frame: they move on their own (turning turret heads), change colour or are see-through.</summary>
+    /// <summary>
+    /// Members drawn one by one each frame: newcomers still gliding into place, parts that move on
+    /// their own (turning turret heads) or change colour, see-through ones.
+    /// </summary>
     public IReadOnlyList<MeshRenderer> Loose => loose;
 
     /// <summary>False once its last member left; the backend drops what it built for it.</summary>
@@ -46,6 +67,9 @@ public sealed class RenderGroup
     internal void Rebake(int frame)
     {
         dirty = false;
+        everBaked = true;
+        settled = 0;
+        bakedFrame = frame;
         version++;
         baked.Clear();
         loose.Clear();
@@ -53,6 +77,8 @@ public sealed class RenderGroup
         for (var i = 0; i < members.Count; i++)
         {
             var m = members[i];
+            if (m.settledLoose) m.loose = false;
+            m.settledLoose = false;
             if (m.loose || m.material is not { } material || material.color.a < 1f)
             {
                 m.loose = true;
@@ -72,12 +98,16 @@ public sealed class RenderGroups
     // Far below what a pixel shows at any distance the camera takes, far above float noise of a moving root.
     private const float PoseTolerance = 1e-3f;
 
-    // A loose member that has held still this many drawn frames (a block that flew into its cell)
-    // goes back into the cache; turret heads that keep turning never do.
+    /// <summary>
+    /// Drawn frames a loose member must hold still before it goes back into the cache (a block that
+    /// glided into its cell); turret heads that keep turning never do. Members that settle within
+    /// this many frames of a rebuild wait and go in together with the next one.
+    /// </summary>
     public const int SettleFrames = 60;
 
     private readonly List<RenderGroup> groups = new();
     private readonly Dictionary<Transform, RenderGroup> byRoot = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<RenderGroup> spare = new();
     private int frame;
 
     internal RenderGroups() { }
@@ -85,12 +115,13 @@ public sealed class RenderGroups
     public int Count => groups.Count;
     public RenderGroup this[int index] => groups[index];
 
-    /// <summary>The group <paramref name="renderer"/> belongs to, if it has been sorted in.</summary>
+    /// <summary>The group <paramref name="renderer"/> belongs to, once it has been sorted in.</summary>
     public RenderGroup? GroupOf(MeshRenderer renderer) => renderer.group;
 
     /// <summary>
-    /// Once per drawn frame, before drawing: moves renderers whose root changed, marks members that
-    /// moved relative to their root or changed colour as loose, and rebakes the groups that changed.
+    /// Once per drawn frame, before drawing. Newcomers join their group loose; a member that moves
+    /// relative to its root or changes colour goes loose, which rebuilds at once (it would be drawn
+    /// twice otherwise), as does one leaving; loose members that held still go back in batches.
     /// </summary>
     public void Update(ComponentSet<MeshRenderer> meshes)
     {
@@ -105,7 +136,8 @@ public sealed class RenderGroups
                 Join(m, root);
             }
             var group = m.group!;
-            if (group.dirty) continue;
+            // Members of a group never built yet have nothing to compare with.
+            if (!group.everBaked) continue;
             var pose = m.transform.LocalToWorld * group.RootInverse(frame);
             var color = m.material?.color ?? Color.Clear;
             if (m.loose) Settle(m, group, pose, color);
@@ -113,8 +145,6 @@ public sealed class RenderGroups
             {
                 m.loose = true;
                 m.stillFrames = 0;
-                m.bakedPose = pose;
-                m.bakedColor = color;
                 group.dirty = true;
             }
         }
@@ -127,21 +157,22 @@ public sealed class RenderGroups
                 byRoot.Remove(group.root);
                 groups[i] = groups[^1];
                 groups.RemoveAt(groups.Count - 1);
+                spare.Push(group);
                 continue;
             }
-            if (group.dirty) group.Rebake(frame);
+            if (group.dirty || (group.settled > 0 && frame - group.bakedFrame >= SettleFrames)) group.Rebake(frame);
         }
     }
 
     // Loose members remember their last pose and colour in the baked fields, to tell when they stop.
     private static void Settle(MeshRenderer m, RenderGroup group, in Matrix4x4 pose, Color color)
     {
-        if (color.a < 1f) return;
+        if (m.settledLoose || color.a < 1f) return;
         if (color == m.bakedColor && Near(pose, m.bakedPose))
         {
             if (++m.stillFrames < SettleFrames) return;
-            m.loose = false;
-            group.dirty = true;
+            m.settledLoose = true;
+            group.settled++;
             return;
         }
         m.stillFrames = 0;
@@ -153,32 +184,46 @@ public sealed class RenderGroups
     {
         if (renderer.group is not { } group) return;
         group.members.Remove(renderer);
-        group.dirty = true;
+        if (renderer.loose)
+        {
+            group.loose.Remove(renderer);
+            if (renderer.settledLoose) group.settled--;
+        }
+        else group.dirty = true;
         renderer.group = null;
         renderer.loose = false;
+        renderer.settledLoose = false;
     }
 
     private void Join(MeshRenderer renderer, Transform root)
     {
         if (!byRoot.TryGetValue(root, out var group))
         {
-            group = new RenderGroup(root);
+            if (spare.TryPop(out group)) group.Reuse(root);
+            else group = new RenderGroup(root);
             byRoot.Add(root, group);
             groups.Add(group);
         }
         group.members.Add(renderer);
-        group.dirty = true;
         renderer.group = group;
+        renderer.stillFrames = 0;
+        // A group that was never built takes its first members straight in; later ones start loose.
+        if (!group.everBaked) return;
+        renderer.loose = true;
+        renderer.bakedColor = Color.Clear;
+        group.loose.Add(renderer);
     }
 
-    /// <summary>The nearest ancestor-or-self that moves as a body, else the top of the hierarchy.</summary>
+    /// <summary>
+    /// The nearest ancestor-or-self marked <see cref="DrawnAsOne"/> or moving as a body (an
+    /// <see cref="IRenderPose"/>), else the top of the hierarchy.
+    /// </summary>
     private static Transform RootOf(Transform transform)
     {
-        var t = transform;
-        while (true)
+        for (var t = transform; ; t = t.parent)
         {
-            if (t.gameObject.GetComponent<IRenderPose>() is not null || t.parent is null) return t;
-            t = t.parent;
+            var obj = t.gameObject;
+            if (t.parent is null || obj.GetComponent<DrawnAsOne>() is not null || obj.GetComponent<IRenderPose>() is not null) return t;
         }
     }
 
