@@ -34,6 +34,8 @@ internal sealed class ParticleRenderer : IDisposable
     private readonly Particle[] particles = new Particle[MaxParticles];
     private readonly Dictionary<ParticleEffect, Emitter> emitters = new();
     private readonly List<ParticleEffect> gone = new();
+    // Effects come and go with every shot: spent emitters serve the next ones.
+    private readonly Stack<Emitter> spare = new();
     private readonly Texture2D glow;
     private int count;
     private Runtime? owner;
@@ -74,7 +76,10 @@ internal sealed class ParticleRenderer : IDisposable
             if (!emitters.TryGetValue(effect, out var emitter))
             {
                 // Plays before the first drawn frame still count: a burst that started the effect shows.
-                emitter = new Emitter();
+                emitter = spare.TryPop(out var reused) ? reused : new Emitter();
+                emitter.seenPlays = 0;
+                emitter.carry = 0;
+                emitter.spawned = 0;
                 emitters.Add(effect, emitter);
             }
             emitter.seen = true;
@@ -84,7 +89,8 @@ internal sealed class ParticleRenderer : IDisposable
         gone.Clear();
         foreach (var pair in emitters)
             if (!pair.Value.seen && !pair.Key.Exists()) gone.Add(pair.Key);
-        for (var i = 0; i < gone.Count; i++) emitters.Remove(gone[i]);
+        for (var i = 0; i < gone.Count; i++)
+            if (emitters.Remove(gone[i], out var spent)) spare.Push(spent);
 
         for (var i = 0; i < count;)
         {

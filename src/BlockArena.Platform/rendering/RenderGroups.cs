@@ -73,6 +73,9 @@ public sealed class RenderGroup
         version++;
         baked.Clear();
         loose.Clear();
+        // Sized for every member at once, so the lists grow while a platform grows, not when parts settle.
+        baked.EnsureCapacity(members.Count);
+        loose.EnsureCapacity(members.Count);
         var inverse = RootInverse(frame);
         for (var i = 0; i < members.Count; i++)
         {

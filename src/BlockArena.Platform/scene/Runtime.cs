@@ -194,6 +194,7 @@ public sealed partial class Runtime : IDisposable
                 break;
             case Component component:
                 component.markedForDestroy = true;
+                component.RefreshListing();
                 break;
         }
         destroyQueue.Add(target);
@@ -203,7 +204,11 @@ public sealed partial class Runtime : IDisposable
     {
         obj.markedForDestroy = true;
         var comps = obj.Components;
-        for (var i = 0; i < comps.Count; i++) comps[i].markedForDestroy = true;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            comps[i].markedForDestroy = true;
+            comps[i].RefreshListing();
+        }
         var kids = obj.transform.Children;
         for (var i = 0; i < kids.Count; i++) MarkTree(kids[i].gameObject);
     }
