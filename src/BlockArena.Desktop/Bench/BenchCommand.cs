@@ -9,37 +9,41 @@ public static class BenchCommand
     {
         var frames = NumberOptions.Int("--frames", "Frames to measure per figure", 600, 1, 1_000_000);
         var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
-        var json = new Option<bool>("--json") { Description = "Headless arena presets only, as one JSON object" };
+        var preset = new Option<string?>("--preset") { Description = "With --window, also measure the arena: arena (30-block platform) or giant (400 blocks)" };
+        preset.AcceptOnlyFromAmong(BenchPresets.Names);
+        var json = new Option<bool>("--json") { Description = "One JSON object: the headless arena presets, or with --window the drawn frames" };
         var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock, the history's opening and arena presets headless, or drawn frames with --window");
         command.Options.Add(frames);
         command.Options.Add(window);
+        command.Options.Add(preset);
         command.Options.Add(json);
         command.Validators.Add(r =>
         {
-            if (r.GetValue(json) && r.GetValue(window)) r.AddError("--json reports the headless presets; it does not go with --window");
+            if (r.GetValue(preset) is not null && !r.GetValue(window)) r.AddError("--preset measures drawn frames: add --window");
         });
         command.SetAction(parsed =>
         {
+            if (parsed.GetValue(window))
+            {
+                return CommandLine.WithWindow(error, () =>
+                {
+                    WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose),
+                        parsed.GetValue(preset), parsed.GetValue(json), output, error);
+                    return 0;
+                });
+            }
             if (parsed.GetValue(json))
             {
                 PresetBench.Run(output, json: true);
                 return 0;
             }
-            if (!parsed.GetValue(window))
-            {
-                RuntimeBench.Run(parsed.GetValue(frames), output);
-                PhysicsBench.Run(parsed.GetValue(frames), output);
-                GridBench.Run(output);
-                CombatBench.Run(parsed.GetValue(frames), output);
-                PresetBench.Run(output, json: false);
-                HistoryBench.Run(output);
-                return 0;
-            }
-            return CommandLine.WithWindow(error, () =>
-            {
-                WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose), output, error);
-                return 0;
-            });
+            RuntimeBench.Run(parsed.GetValue(frames), output);
+            PhysicsBench.Run(parsed.GetValue(frames), output);
+            GridBench.Run(output);
+            CombatBench.Run(parsed.GetValue(frames), output);
+            PresetBench.Run(output, json: false);
+            HistoryBench.Run(output);
+            return 0;
         });
         return command;
     }

@@ -21,7 +21,6 @@ public static class PresetBench
     public const int CrowdOpponents = 40;
     public const int CrowdFreeBlocks = 300;
     public const int GiantCells = 400;
-    private const int GrowFrameLimit = 20_000;
     private const int JitSettleMilliseconds = 300;
 
     public sealed record Preset(string name, int warmupFrames, int frames, Action<GameManager>? configure = null, Action<HeadlessHost, GameManager>? prepare = null);
@@ -153,22 +152,10 @@ public static class PresetBench
         if (standing < GiantTargets) throw new InvalidOperationException("the giant has too few opponents to fire at");
     }
 
-    /// <summary>Drops free blocks onto ready blocks of the player's platform until its grid holds the giant's cells.</summary>
     private static void GrowPlayer(HeadlessHost host, GameManager match)
     {
-        var random = new GameRandom(Seed);
         var player = match.player ?? throw new InvalidOperationException("the arena has no player");
-        var grid = player.GetComponentInChildren<Grid.GridManager>()!;
-        var template = match.empty ?? ArenaBlocks.Block;
-        for (var frame = 0; grid.blockGrid.Sum(c => c.Count) < GiantCells; frame++)
-        {
-            if (frame > GrowFrameLimit || player.death) throw new InvalidOperationException("the giant platform did not grow");
-            var blocks = player.conntectedBlocks;
-            var ready = blocks.Where(b => b.Exists() && b.readyToPickUp).Take(4).ToList();
-            foreach (var picker in ready)
-                FreeBlocks.Create(host.Runtime, template, picker.transform.position, (BlockType)random.Range(0, 5), match);
-            host.RunFrames(1);
-        }
+        PlatformGrowth.Grow(host.Runtime, player, GiantCells, new GameRandom(Seed), () => host.RunFrames(1));
     }
 
     private static string ToJson(List<Figure> figures)

@@ -1,21 +1,87 @@
+using System.Globalization;
+using BlockArena.Platform;
 using BlockArena.Scenes;
 
 namespace BlockArena.Desktop;
 
-/// <summary>Whole frames (game, drawing, presenting) of the demo scene with many lit blocks, in the real window.</summary>
+/// <summary>
+/// Whole frames (game, drawing, presenting) in the real window: the demo scene with many lit blocks,
+/// and with a preset the real arena after it in the same run, so their ratio is measured side by side.
+/// </summary>
 public static class WindowBench
 {
     public const int Blocks = 3000;
 
-    public static void Run(int frames, string? dataDir, bool verbose, TextWriter output, TextWriter error)
+    public readonly record struct Result(
+        double medianMs, double p99Ms, double gameMs, double sceneMs, double uiMs, double presentMs,
+        int triangles, int drawCalls, long allocBytesPerFrame);
+
+    public static void Run(int frames, string? dataDir, bool verbose, string? preset, bool json, TextWriter output, TextWriter error)
     {
         using var session = GameSession.Start(dataDir, error, GameScenes.Demo, verbose: verbose);
-        session.Runtime.Scenes.Registry.Add("bench", rt => DemoScene.Build(rt, Blocks));
-        session.Runtime.Scenes.Load("bench");
-        session.Window.SetTargetFps(0);
         var window = session.Window;
         var runtime = session.Runtime;
-        BenchStats.Print(output, $"window frame, demo scene, {Blocks:N0} lit blocks, 1280x720",
-            BenchStats.Measure(frames, () => window.Frame(runtime, 1f / 60f)));
+        window.SetTargetFps(0);
+        runtime.Scenes.Registry.Add("bench", rt => DemoScene.Build(rt, Blocks));
+        runtime.Scenes.Load("bench");
+        var demo = Measure(window, runtime, frames);
+        if (!json) Print(output, $"window frame, demo scene, {Blocks:N0} lit blocks, 1280x720", demo);
+        if (preset is null)
+        {
+            if (json) WriteJson(output, "demo", demo, demo);
+            return;
+        }
+        var blocks = BenchPresets.BlocksOf(preset);
+        BenchPresets.Grow(window, runtime, blocks);
+        var figure = Measure(window, runtime, frames);
+        if (json) WriteJson(output, preset, figure, demo);
+        else
+        {
+            Print(output, $"window frame, {preset}: arena, player's platform of {blocks} blocks, 1280x720", figure);
+            output.WriteLine($"{preset} / demo median: {figure.medianMs / demo.medianMs:F2}");
+        }
     }
+
+    private static Result Measure(GameWindow window, Runtime runtime, int frames)
+    {
+        for (var i = 0; i < 60; i++) window.Frame(runtime, 1f / 60f);
+        var total = new double[frames];
+        var game = new double[frames];
+        var scene = new double[frames];
+        var ui = new double[frames];
+        var present = new double[frames];
+        var triangles = new double[frames];
+        var draws = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            window.Frame(runtime, 1f / 60f);
+            var f = window.LastFrame;
+            game[i] = f.gameMs;
+            scene[i] = f.sceneMs;
+            ui[i] = f.uiMs;
+            present[i] = f.presentMs;
+            total[i] = f.gameMs + f.sceneMs + f.uiMs + f.presentMs;
+            triangles[i] = f.triangles;
+            draws[i] = f.drawCalls;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(total);
+        return new Result(Median(total), total[Math.Min(frames - 1, (int)(frames * 0.99))], Median(game), Median(scene), Median(ui), Median(present),
+            (int)Median(triangles), (int)Median(draws), allocated / frames);
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
+    private static void Print(TextWriter output, string label, Result r) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label,-60} median {r.medianMs,8:F3} ms   p99 {r.p99Ms,8:F3} ms   game {r.gameMs:F2} / 3D {r.sceneMs:F2} / UI {r.uiMs:F2} / present {r.presentMs:F2} ms   {r.triangles:N0} triangles   {r.drawCalls} draw calls   alloc {r.allocBytesPerFrame} B/frame"));
+
+    private static void WriteJson(TextWriter output, string preset, Result r, Result demo) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $$"""{"preset":"{{preset}}","medianMs":{{r.medianMs:F3}},"p99Ms":{{r.p99Ms:F3}},"demoMedianMs":{{demo.medianMs:F3}},"triangles":{{r.triangles}},"drawCalls":{{r.drawCalls}},"allocBytesPerFrame":{{r.allocBytesPerFrame}},"gameMs":{{r.gameMs:F3}},"sceneMs":{{r.sceneMs:F3}},"uiMs":{{r.uiMs:F3}},"presentMs":{{r.presentMs:F3}}}"""));
 }

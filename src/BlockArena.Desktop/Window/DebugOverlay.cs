@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace BlockArena.Desktop;
 
 /// <summary>
-/// F3's readout of frame rate, frame time, object and draw counts, with the collider outlines. It
+/// F3's readout of frame rate, frame time, triangles and draw calls, object and mesh counts, with the collider outlines. It
 /// sits in the bottom-left corner, where the HUD has nothing, in a box sized to its text; on a
 /// narrow window the figures wrap onto more lines. Formats into a fixed buffer.
 /// </summary>
@@ -30,12 +30,12 @@ internal sealed unsafe class DebugOverlay
         if (visible) outlines.Draw(runtime);
     }
 
-    public void Draw(Runtime runtime, FontCache fonts, float frameMs, int meshes, int particles)
+    public void Draw(Runtime runtime, FontCache fonts, float frameMs, int meshes, int particles, int triangles, int drawCalls)
     {
         smoothedMs = smoothedMs <= 0 ? frameMs : smoothedMs + (frameMs - smoothedMs) * 0.1f;
         if (!visible) return;
         var span = line.AsSpan(0, line.Length - 1);
-        Utf8.TryWrite(span, $"{Raylib.GetFPS()} fps  {smoothedMs:F2} ms  objects {runtime.Objects.Count}  meshes {meshes}  particles {particles}", out var written);
+        Utf8.TryWrite(span, $"{Raylib.GetFPS()} fps  {smoothedMs:F2} ms  {triangles} tris  {drawCalls} draws  objects {runtime.Objects.Count}  meshes {meshes}  particles {particles}", out var written);
         var font = fonts.Get(FontSize, false);
 
         var screenWidth = Raylib.GetScreenWidth();

@@ -9,17 +9,14 @@ namespace BlockArena.Desktop;
 /// The one window of the process (raylib allows one): opens it, runs a runtime's frame and draws
 /// the scene, its particles and its UI. Every call must come from the thread that opened it.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const string Title = "BlockArena";
-
-    private static readonly Platform.Color fallbackSky = new(0.56f, 0.83f, 0.88f);
 
     private readonly SceneRenderer scene;
     private readonly ParticleRenderer particles;
     private readonly UiRenderer ui;
     private readonly DebugOverlay overlay = new();
-    private readonly List<ParticleEffect> effects = new();
     private readonly WindowVisibility visibility;
     private bool disposed;
 
@@ -90,28 +87,40 @@ public sealed class GameWindow : IDisposable
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         visibility.Poll();
         runtime.Frame(delta);
+        var drawn = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTimes { gameMs = Ms(start, drawn) };
         return Draw(runtime, delta, start, capture, pngPath);
     }
 
     private Screenshot? Draw(Runtime runtime, float delta, long start, bool capture, string? pngPath)
     {
         var camera = Camera.main;
-        var light = FindLight(runtime);
         // One more look at the input between the game's update and the (slow) drawing.
         PollInput();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(UiRenderer.ToRaylib(camera?.backgroundColor ?? fallbackSky));
-        if (camera is not null) Draw3D(runtime, camera, light, runtime.Time.deltaTime, Haptics.Advance(delta));
+        Raylib.ClearBackground(UiRenderer.ToRaylib(camera?.backgroundColor ?? Camera.DefaultSky));
+        var sceneStart = Stopwatch.GetTimestamp();
+        if (camera is not null) Draw3D(runtime, camera, runtime.Time.deltaTime, Haptics.Advance(delta));
+        var uiStart = Stopwatch.GetTimestamp();
         ui.Draw(runtime);
-        overlay.Draw(runtime, ui.Fonts, (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds, scene.DrawnMeshes, particles.Count);
+        overlay.Draw(runtime, ui.Fonts, (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds, scene.DrawnMeshes, particles.Count, scene.Triangles, scene.DrawCalls);
         var shot = capture ? Screenshot.Capture(pngPath) : null;
+        var presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         // EndDrawing polled the window; the key queue it filled is gone at the next poll.
         Input.Sample();
+        LastFrame = LastFrame with
+        {
+            sceneMs = Ms(sceneStart, uiStart),
+            uiMs = Ms(uiStart, presentStart),
+            presentMs = Ms(presentStart, Stopwatch.GetTimestamp()),
+            triangles = scene.Triangles,
+            drawCalls = scene.DrawCalls,
+        };
         return shot;
     }
 
-    private void Draw3D(Runtime runtime, Camera camera, Platform.Light? light, float dt, Vector3 shake)
+    private void Draw3D(Runtime runtime, Camera camera, float dt, Vector3 shake)
     {
         var (position, rotation) = RenderPoses.DrawPose(camera.transform, runtime.Time.fixedStepFraction);
         var eye = position + shake;
@@ -120,22 +129,15 @@ public sealed class GameWindow : IDisposable
         var aspect = size.Y > 0 ? size.X / size.Y : 1f;
         // BeginMode3D sets up raylib's 3D state; our own matrices then replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMatrices.Projection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrices.View(eye, rotation)));
-        var pixelsPerUnitAtOne = size.Y / (2 * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
-        scene.Draw(runtime, eye, forward, pixelsPerUnitAtOne, light, effects);
-        particles.Update(runtime, effects, dt);
-        particles.Draw(rotation, light);
+        var projection = ViewMatrices.Projection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        var view = ViewMatrices.View(eye, rotation);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        scene.Draw(runtime, eye, forward, view * projection, camera.fieldOfView, size.Y);
+        particles.Update(runtime, dt);
+        particles.Draw(rotation, runtime.Rendering.Lighting);
         overlay.DrawOutlines(runtime);
         Raylib.EndMode3D();
-    }
-
-    private static Platform.Light? FindLight(Runtime runtime)
-    {
-        var objects = runtime.Objects;
-        for (var i = 0; i < objects.Count; i++)
-            if (objects[i].activeInHierarchy && objects[i].GetComponent<Platform.Light>() is { } light) return light;
-        return null;
     }
 
     public void Dispose()

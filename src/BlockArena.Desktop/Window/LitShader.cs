@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace BlockArena.Desktop;
 
 /// <summary>
-/// One directional light plus ambient. Vertices arrive in world space with world normals; a zero
-/// normal marks an unlit material, drawn in its plain colour.
+/// One directional light plus ambient. Vertices arrive in model space (world space for the per-frame
+/// batches, a platform's own space for cached geometry); a zero normal marks an unlit material,
+/// drawn in its plain colour.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -24,7 +26,8 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             float len2 = dot(vertexNormal, vertexNormal);
-            vec3 light = len2 < 0.01 ? vec3(1.0) : ambient + lightColor * max(dot(vertexNormal, -lightDir), 0.0);
+            vec3 normal = len2 < 0.01 ? vec3(0.0) : normalize(mat3(matModel) * vertexNormal);
+            vec3 light = len2 < 0.01 ? vec3(1.0) : ambient + lightColor * max(dot(normal, -lightDir), 0.0);
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -58,11 +61,11 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
     public Raylib_cs.Material Material { get; }
 
-    public void SetLight(Vector3 direction, Platform.Color color, float intensity, Platform.Color ambient)
+    public void SetLight(in Platform.LightSettings settings)
     {
-        var dir = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        var light = new Vector3(color.r, color.g, color.b) * intensity;
-        var amb = new Vector3(ambient.r, ambient.g, ambient.b);
+        var dir = settings.direction.LengthSquared() > 0 ? Vector3.Normalize(settings.direction) : -Vector3.UnitY;
+        var light = new Vector3(settings.color.r, settings.color.g, settings.color.b) * settings.intensity;
+        var amb = new Vector3(settings.ambient.r, settings.ambient.g, settings.ambient.b);
         Raylib.SetShaderValue(Shader, lightDirLoc, &dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, &light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientLoc, &amb, ShaderUniformDataType.Vec3);

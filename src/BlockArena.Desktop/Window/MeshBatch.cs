@@ -57,11 +57,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         var normals = (Vector3*)mesh.Normals;
         var colors = (Raylib_cs.Color*)mesh.Colors;
         var idx = mesh.Indices + indices;
-        // Poses carry no shear: dividing by the squared row lengths gives the inverse transpose's direction.
-        var invScale2 = new Vector3(
-            1f / MathF.Max(1e-12f, world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13),
-            1f / MathF.Max(1e-12f, world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
-            1f / MathF.Max(1e-12f, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+        var invScale2 = InverseScaleSquared(world);
         var src = shape.positions;
         var nrm = shape.normals;
         var tri = shape.indices;
@@ -93,6 +89,12 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
     }
 
+    /// <summary>Poses carry no shear: normals scaled by this before the pose keep the inverse transpose's direction.</summary>
+    public static Vector3 InverseScaleSquared(in Matrix4x4 world) => new(
+        1f / MathF.Max(1e-12f, world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13),
+        1f / MathF.Max(1e-12f, world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
+        1f / MathF.Max(1e-12f, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+
     // Which shape vertex went to which batch vertex, valid where its stamp is the current one.
     private ushort[] remap = new ushort[64];
     private int[] remapStamp = new int[64];
@@ -114,6 +116,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         var d = Vector3.Dot(normal, toVertex);
         return d > 0 && d * d > 0.01f * normal.LengthSquared() * toVertex.LengthSquared();
     }
+
+    /// <summary>Triangles drawn so far from this batch's current contents.</summary>
+    public int Triangles => indices / 3;
 
     public void Draw(Raylib_cs.Material material)
     {

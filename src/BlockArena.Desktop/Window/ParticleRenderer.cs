@@ -34,6 +34,8 @@ internal sealed class ParticleRenderer : IDisposable
     private readonly Particle[] particles = new Particle[MaxParticles];
     private readonly Dictionary<ParticleEffect, Emitter> emitters = new();
     private readonly List<ParticleEffect> gone = new();
+    // Effects come and go with every shot: spent emitters serve the next ones.
+    private readonly Stack<Emitter> spare = new();
     private readonly Texture2D glow;
     private int count;
     private Runtime? owner;
@@ -57,7 +59,7 @@ internal sealed class ParticleRenderer : IDisposable
 
     public int Count => count;
 
-    public void Update(Runtime runtime, List<ParticleEffect> effects, float dt)
+    public void Update(Runtime runtime, float dt)
     {
         // A new run starts clean: nothing of the last one's smoke drifts over.
         if (runtime != owner)
@@ -67,13 +69,17 @@ internal sealed class ParticleRenderer : IDisposable
             emitters.Clear();
         }
         foreach (var pair in emitters) pair.Value.seen = false;
+        var effects = runtime.Rendering.Effects;
         for (var i = 0; i < effects.Count; i++)
         {
             var effect = effects[i];
             if (!emitters.TryGetValue(effect, out var emitter))
             {
                 // Plays before the first drawn frame still count: a burst that started the effect shows.
-                emitter = new Emitter();
+                emitter = spare.TryPop(out var reused) ? reused : new Emitter();
+                emitter.seenPlays = 0;
+                emitter.carry = 0;
+                emitter.spawned = 0;
                 emitters.Add(effect, emitter);
             }
             emitter.seen = true;
@@ -83,7 +89,8 @@ internal sealed class ParticleRenderer : IDisposable
         gone.Clear();
         foreach (var pair in emitters)
             if (!pair.Value.seen && !pair.Key.Exists()) gone.Add(pair.Key);
-        for (var i = 0; i < gone.Count; i++) emitters.Remove(gone[i]);
+        for (var i = 0; i < gone.Count; i++)
+            if (emitters.Remove(gone[i], out var spent)) spare.Push(spent);
 
         for (var i = 0; i < count;)
         {
@@ -170,12 +177,12 @@ internal sealed class ParticleRenderer : IDisposable
     }
 
     /// <summary>Draws inside the 3D pass, after opaque meshes: depth-tested, never writing depth.</summary>
-    public void Draw(Quaternion cameraRotation, Platform.Light? light)
+    public void Draw(Quaternion cameraRotation, in LightSettings light)
     {
         if (count == 0) return;
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
-        var shade = light is null ? 1f : Math.Clamp(light.ambient.r + 0.5f * light.intensity, 0.3f, 1.2f);
+        var shade = Math.Clamp(light.ambient.r + 0.5f * light.intensity, 0.3f, 1.2f);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawPass(right, up, additive: false, shade);

@@ -5,12 +5,17 @@ using Raylib_cs;
 namespace BlockArena.Desktop;
 
 /// <summary>
-/// Draws every shown, enabled mesh renderer: opaque ones as they are found, each batch sent off as
-/// soon as it is full, then transparent ones back to front. Particle effects are collected on the way.
+/// Draws the runtime's listed mesh renderers. Groups that move as one body (platforms) draw their
+/// still parts from cached geometry with one world matrix; parts that move on their own, small
+/// groups and see-through meshes go through per-frame batches, transparent ones back to front.
+/// Round parts take fewer sides where they are small on screen.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
+
+    // Below this many parts a cached mesh saves less than its own draw call costs.
+    private const int CachedGroupMinimum = 8;
 
     private struct Transparent
     {
@@ -28,60 +33,66 @@ internal sealed class SceneRenderer : IDisposable
     private readonly CircleRenderer circles = new();
     // Each batch is filled once per frame: refilling one the GL may still be reading would stall.
     private readonly List<MeshBatch> batches = new();
+    private readonly Dictionary<RenderGroup, GroupMesh> cached = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderGroup> dropped = new();
+    private readonly Func<MeshShape, Matrix4x4, int> levelOfBakedPart;
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
     private int used;
+    private Runtime? owner;
+
+    // The view of the frame being drawn.
+    private Vector3 eye, viewAxis;
+    private Frustum frustum;
+    private float pixelsAtUnitDistance;
+    private Matrix4x4 buildingWorld;
+
+    public SceneRenderer() => levelOfBakedPart = (shape, pose) => Level(shape, pose * buildingWorld);
+
+    /// <summary>Round parts take fewer sides where small on screen; off draws every part at full detail.</summary>
+    public bool LevelOfDetail { get; set; } = true;
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
+    public int Triangles { get; private set; }
+    public int DrawCalls { get; private set; }
 
-    /// <summary>Draws the scene's meshes; call inside the 3D pass.</summary>
-    public void Draw(Runtime runtime, Vector3 eye, Vector3 viewAxis, float pixelsPerUnitAtOne, Platform.Light? light, List<ParticleEffect> effects)
+    /// <summary>Draws the scene's meshes; call inside the 3D pass with the view-projection it uses.</summary>
+    public void Draw(Runtime runtime, Vector3 eye, Vector3 viewAxis, in Matrix4x4 viewProjection, float fovDegrees, float screenHeight)
     {
-        circles.Clear();
-        if (light is not null) shader.SetLight(light.direction, light.color, light.intensity, light.ambient);
-        else shader.SetLight(new Vector3(0.3f, -1f, 0.4f), Platform.Color.White, 1f, new Platform.Color(0.45f, 0.47f, 0.52f));
+        if (runtime != owner) ForgetRun(runtime);
+        this.eye = eye;
+        this.viewAxis = viewAxis;
+        frustum = Frustum.From(viewProjection);
+        pixelsAtUnitDistance = screenHeight / (2f * MathF.Tan(fovDegrees * 0.5f * Angles.Deg2Rad));
+        shader.SetLight(runtime.Rendering.Lighting);
         used = 0;
         transparentCount = 0;
         DrawnMeshes = 0;
-        effects.Clear();
+        Triangles = 0;
+        DrawCalls = 0;
         // The view mirrors z, which turns every triangle's winding around: cull the other side.
         Rlgl.SetCullFace(CullFront);
 
         var fraction = runtime.Time.fixedStepFraction;
-        var objects = runtime.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var groups = runtime.Rendering.Groups;
+        groups.Update(runtime.Rendering.Meshes);
+        for (var g = 0; g < groups.Count; g++)
         {
-            var obj = objects[i];
-            if (!obj.activeInHierarchy || obj.MarkedForDestroy) continue;
-            var comps = obj.Components;
-            for (var c = 0; c < comps.Count; c++)
-            {
-                if (comps[c] is ParticleEffect effect) effects.Add(effect);
-                if (comps[c] is FlatCircle circle) circles.Add(circle, RenderPoses.DrawMatrix(obj.transform, fraction));
-                if (comps[c] is not MeshRenderer { enabled: true, material: { } material } renderer) continue;
-                var world = RenderPoses.DrawMatrix(obj.transform, fraction);
-                var color = UiRenderer.ToRaylib(material.color);
-                if (color.A == 255)
-                {
-                    Append(renderer.mesh, world, color, material.unlit, eye);
-                    continue;
-                }
-                if (color.A == 0) continue;
-                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = new Transparent
-                {
-                    depth = Vector3.Dot(world.Translation - eye, viewAxis),
-                    shape = renderer.mesh,
-                    world = world,
-                    color = color,
-                    unlit = material.unlit,
-                };
-            }
+            var group = groups[g];
+            var world = RenderPoses.DrawMatrix(group.root, fraction);
+            if (group.Baked.Count >= CachedGroupMinimum) DrawCached(group, world);
+            else
+                for (var i = 0; i < group.Baked.Count; i++) Submit(group.Baked[i], group.Baked[i].bakedPose * world);
+            for (var i = 0; i < group.Loose.Count; i++) Submit(group.Loose[i], RenderPoses.DrawMatrix(group.Loose[i].transform, fraction));
         }
         FlushCurrent();
+        DropGone();
         // Flat circles lie on the sea, under everything see-through.
-        circles.Draw(eye, pixelsPerUnitAtOne);
+        circles.Clear();
+        var flat = runtime.Rendering.Circles;
+        for (var i = 0; i < flat.Count; i++) circles.Add(flat[i], RenderPoses.DrawMatrix(flat[i].transform, fraction));
+        circles.Draw(eye, pixelsAtUnitDistance);
         Rlgl.SetCullFace(CullFront);
 
         Array.Sort(transparent, 0, transparentCount, farFirst);
@@ -89,16 +100,75 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < transparentCount; i++)
         {
             ref var t = ref transparent[i];
-            Append(t.shape, t.world, t.color, t.unlit, eye);
+            Append(t.shape, t.world, t.color, t.unlit);
         }
         FlushCurrent();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void Append(MeshShape mesh, in Matrix4x4 world, Raylib_cs.Color color, bool unlit, Vector3 eye)
+    private void DrawCached(RenderGroup group, in Matrix4x4 world)
     {
-        var shape = shapes[(int)mesh];
+        if (!cached.TryGetValue(group, out var mesh))
+        {
+            mesh = new GroupMesh();
+            cached.Add(group, mesh);
+        }
+        var detail = DetailKey(world.Translation);
+        if (mesh.builtVersion != group.version || mesh.builtDetail != detail)
+        {
+            buildingWorld = world;
+            mesh.Build(group, shapes, levelOfBakedPart);
+            mesh.builtDetail = detail;
+        }
+        var (centre, radius) = mesh.Bounds(world);
+        if (!frustum.Sees(centre, radius)) return;
+        mesh.Draw(shader.Material, world);
+        DrawnMeshes += group.Baked.Count;
+        Triangles += mesh.Triangles;
+        DrawCalls += mesh.DrawCalls;
+    }
+
+    // Levels are picked per part at build time; a rebuild follows when the group's distance has
+    // changed by half an octave, which keeps every part within its level's bounds closely enough.
+    private int DetailKey(Vector3 at)
+    {
+        if (!LevelOfDetail) return int.MaxValue;
+        var distance = MathF.Max(0.01f, Vector3.Distance(at, eye));
+        return (int)MathF.Round(MathF.Log2(distance) * 2f);
+    }
+
+    private int Level(MeshShape shape, in Matrix4x4 world)
+    {
+        if (!LevelOfDetail || shape is MeshShape.Cube or MeshShape.Plane) return 0;
+        var distance = MathF.Max(0.01f, Vector3.Dot(world.Translation - eye, viewAxis));
+        return MeshLibrary.LevelFor(MeshLibrary.RoundExtent(shape, world) * pixelsAtUnitDistance / distance);
+    }
+
+    private void Submit(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        if (renderer.material is not { } material) return;
+        var color = UiRenderer.ToRaylib(material.color);
+        if (color.A == 255)
+        {
+            Append(renderer.mesh, world, color, material.unlit);
+            return;
+        }
+        if (color.A == 0) return;
+        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+        transparent[transparentCount++] = new Transparent
+        {
+            depth = Vector3.Dot(world.Translation - eye, viewAxis),
+            shape = renderer.mesh,
+            world = world,
+            color = color,
+            unlit = material.unlit,
+        };
+    }
+
+    private void Append(MeshShape mesh, in Matrix4x4 world, Raylib_cs.Color color, bool unlit)
+    {
+        var shape = shapes[MeshLibrary.Index(mesh, Level(mesh, world))];
         if (used == batches.Count) batches.Add(new MeshBatch());
         if (!batches[used].Fits(shape)) FlushCurrent();
         if (used == batches.Count) batches.Add(new MeshBatch());
@@ -109,14 +179,37 @@ internal sealed class SceneRenderer : IDisposable
     private void FlushCurrent()
     {
         if (used >= batches.Count || batches[used].IsEmpty) return;
+        Triangles += batches[used].Triangles;
+        DrawCalls++;
         batches[used].Draw(shader.Material);
         batches[used].Clear();
         used++;
     }
 
+    // Groups whose last member left release their geometry (a group serving a new root rebuilds anyway).
+    private void DropGone()
+    {
+        dropped.Clear();
+        foreach (var pair in cached)
+            if (!pair.Key.alive) dropped.Add(pair.Key);
+        for (var i = 0; i < dropped.Count; i++)
+        {
+            cached[dropped[i]].Dispose();
+            cached.Remove(dropped[i]);
+        }
+    }
+
+    private void ForgetRun(Runtime runtime)
+    {
+        owner = runtime;
+        foreach (var pair in cached) pair.Value.Dispose();
+        cached.Clear();
+    }
+
     public void Dispose()
     {
         for (var i = 0; i < batches.Count; i++) batches[i].Dispose();
+        foreach (var pair in cached) pair.Value.Dispose();
         shader.Dispose();
     }
 }

@@ -13,7 +13,10 @@ public sealed class Camera : Component
     public float fieldOfView { get; set; } = 60f;
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;
-    public Color backgroundColor { get; set; } = new(0.55f, 0.78f, 0.92f);
+    public Color backgroundColor { get; set; } = DefaultSky;
+
+    /// <summary>The sky behind scenes that pick none, and behind a scene without a camera.</summary>
+    public static readonly Color DefaultSky = new(0.56f, 0.83f, 0.88f);
 
     /// <summary>The first shown camera of the run; none once it is gone.</summary>
     public static Camera? main => Runtime.Current?.Singletons.Get<Camera>();

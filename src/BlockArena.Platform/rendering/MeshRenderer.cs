@@ -14,12 +14,33 @@ public enum MeshShape
 /// Draws one primitive mesh scaled by its object's transform. The renderer keeps its own copies
 /// of the materials it was given, so <see cref="materials"/> can be recoloured per object.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed partial class MeshRenderer : ListedComponent
 {
     private Material[] instances = [];
+    private bool isEnabled = true;
 
     public MeshShape mesh { get; set; } = MeshShape.Cube;
-    public bool enabled { get; set; } = true;
+
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value) return;
+            isEnabled = value;
+            ListingChanged();
+        }
+    }
+
+    protected override bool wantsListing => isEnabled;
+
+    protected override void JoinList() => runtime.Rendering.Meshes.Add(this);
+
+    protected override void LeaveList()
+    {
+        runtime.Rendering.Meshes.Remove(this);
+        runtime.Rendering.Groups.Leave(this);
+    }
 
     /// <summary>This renderer's material copies, named "source (Instance)".</summary>
     public IReadOnlyList<Material> materials => instances;

@@ -20,7 +20,7 @@ public enum ParticleStyle
 /// A particle effect: play, stop, emission on and off. What it looks like is scene data; the
 /// window backend simulates and draws the particles (visual only, never the game's random source).
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : ListedComponent
 {
     public ParticleStyle style { get; set; } = ParticleStyle.Burst;
     public Color color { get; set; } = new(1f, 0.8f, 0.3f);
@@ -50,6 +50,10 @@ public sealed class ParticleEffect : Component
     {
         if (playOnAwake) Play(withChildren: false);
     }
+
+    protected override void JoinList() => runtime.Rendering.Effects.Add(this);
+
+    protected override void LeaveList() => runtime.Rendering.Effects.Remove(this);
 
     public void Play(bool withChildren = true)
     {

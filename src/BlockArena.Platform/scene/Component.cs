@@ -54,6 +54,9 @@ public abstract class Component : SceneEntity
     internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void RunRemoved() => OnRemoved();
 
+    /// <summary>Keeps a listed component's list membership in step with its state; nothing for others.</summary>
+    internal virtual void RefreshListing() { }
+
     /// <summary>Starts a routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => runtime.Routines.Start(this, steps);
 

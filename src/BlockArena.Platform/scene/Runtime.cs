@@ -21,7 +21,7 @@ public sealed class RuntimeOptions
 /// The scene runtime: owns every object of the run and drives the frame loop in the order
 /// documented on <see cref="Frame"/>. One thread, no locks.
 /// </summary>
-public sealed class Runtime : IDisposable
+public sealed partial class Runtime : IDisposable
 {
     // Shared by runtimes on other threads; a mask depends only on the type, so a race just computes it twice.
     private static readonly ConcurrentDictionary<Type, CallMask> callMasks = new();
@@ -58,6 +58,7 @@ public sealed class Runtime : IDisposable
         Physics = new PhysicsWorld();
         physicsStepper = Physics;
         Ui = new UiSystem(this);
+        Rendering = new RenderLists();
     }
 
     /// <summary>
@@ -171,9 +172,14 @@ public sealed class Runtime : IDisposable
     internal void OnShown(Component component)
     {
         if (!component.created) Create(component);
+        component.RefreshListing();
     }
 
-    internal void OnHidden(Component component) => Routines.StopOwnedBy(component);
+    internal void OnHidden(Component component)
+    {
+        Routines.StopOwnedBy(component);
+        component.RefreshListing();
+    }
 
     private void FlushDeferredCreates()
     {
@@ -192,6 +198,7 @@ public sealed class Runtime : IDisposable
         if (component.created || component.removed) return;
         component.created = true;
         component.RunCreated();
+        component.RefreshListing();
     }
 
     // ---- destruction ----------------------------------------------------------------------
@@ -207,6 +214,7 @@ public sealed class Runtime : IDisposable
                 break;
             case Component component:
                 component.markedForDestroy = true;
+                component.RefreshListing();
                 break;
         }
         destroyQueue.Add(target);
@@ -216,7 +224,11 @@ public sealed class Runtime : IDisposable
     {
         obj.markedForDestroy = true;
         var comps = obj.Components;
-        for (var i = 0; i < comps.Count; i++) comps[i].markedForDestroy = true;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            comps[i].markedForDestroy = true;
+            comps[i].RefreshListing();
+        }
         var kids = obj.transform.Children;
         for (var i = 0; i < kids.Count; i++) MarkTree(kids[i].gameObject);
     }
@@ -264,6 +276,7 @@ public sealed class Runtime : IDisposable
         component.markedForDestroy = true;
         component.removed = true;
         Routines.StopOwnedBy(component);
+        component.RefreshListing();
         component.RunRemoved();
     }
 

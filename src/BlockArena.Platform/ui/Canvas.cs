@@ -6,7 +6,7 @@ namespace BlockArena.Platform;
 /// unit, sized by its own <see cref="RectTransform"/> (centred on the object by default).
 /// Children draw in hierarchy order, later ones on top.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : ListedComponent
 {
     public bool worldSpace { get; set; }
 
@@ -34,7 +34,7 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order draw on top.</summary>
     public int sortingOrder { get; set; }
 
-    protected override void OnCreated() => runtime.Ui.Add(this);
+    protected override void JoinList() => runtime.Ui.Add(this);
 
-    protected override void OnRemoved() => runtime.Ui.Remove(this);
+    protected override void LeaveList() => runtime.Ui.Remove(this);
 }

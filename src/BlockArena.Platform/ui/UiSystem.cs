@@ -34,13 +34,12 @@ public sealed class UiSystem
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    /// <summary>Resolves every shown canvas's rect tree against the current screen size.</summary>
+    /// <summary>Resolves every listed (shown, live) canvas's rect tree against the current screen size.</summary>
     public IReadOnlyList<UiNode> Layout()
     {
         nodes.Clear();
         sorted.Clear();
-        for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i].isActiveAndLive) sorted.Add(canvases[i]);
+        sorted.AddRange(canvases);
         sorted.Sort(drawOrder);
         var screen = new RectangleF(0, 0, runtime.ScreenSize.X, runtime.ScreenSize.Y);
         for (var i = 0; i < sorted.Count; i++)

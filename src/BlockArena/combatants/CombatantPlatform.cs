@@ -20,6 +20,7 @@ public static class CombatantPlatform
         owner.mainBlock.gameObject.name = "(0,0)";
         var manager = grid.AddComponent<GridManager>();
         grid.AddComponent<Pivot>();
+        grid.AddComponent<DrawnAsOne>();
         return manager;
     }
 }

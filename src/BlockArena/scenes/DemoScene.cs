@@ -12,7 +12,7 @@ public static class DemoScene
     public const int DefaultBlocks = 400;
     public const float Spacing = 1.1f;
 
-    public static readonly Color Sky = new(0.56f, 0.83f, 0.88f);
+    public static readonly Color Sky = Camera.DefaultSky;
     public static readonly Color BallColor = new(1f, 0.42f, 0.12f);
 
     private static readonly Color[] blockColors =

@@ -1,0 +1,37 @@
+using BlockArena.Combatants;
+using BlockArena.Platform;
+
+namespace BlockArena.Desktop;
+
+/// <summary>The real arena set up for a window benchmark: the player's platform grown through the pick-up path.</summary>
+public static class BenchPresets
+{
+    public const string Arena = "arena";
+    public const string Giant = "giant";
+    public static readonly string[] Names = [Arena, Giant];
+
+    /// <summary>The arena as shipped with the player's platform grown to 30 blocks.</summary>
+    public const int ArenaBlocks = 30;
+
+    /// <summary>One platform of 400 blocks, as big as players grow them.</summary>
+    public const int GiantBlocks = 400;
+
+    public static int BlocksOf(string preset) => preset == Giant ? GiantBlocks : ArenaBlocks;
+
+    /// <summary>
+    /// Loads the arena and grows the player's platform to <paramref name="blocks"/> cells of random
+    /// types (merges happen on the way), then lets blocks fly home and the camera pull back.
+    /// </summary>
+    public static void Grow(GameWindow window, Runtime runtime, int blocks)
+    {
+        runtime.Scenes.Load(Scenes.GameScenes.Arena);
+        window.Frame(runtime, 1f / 60f);
+        var player = CameraController.instance?.target?.gameObject.GetComponent<PlayerController>()
+            ?? throw new InvalidOperationException("the arena has no player");
+        // Opponents fight on as in play; the measured platform must live through the whole bench.
+        player.Heath = player.currentHeath = 1e9f;
+        PlatformGrowth.Grow(runtime, player, blocks, runtime.Random, () => runtime.Frame(1f / 60f));
+        // Blocks glide into their cells and the camera backs off to the new size.
+        for (var i = 0; i < 300; i++) runtime.Frame(1f / 60f);
+    }
+}
