@@ -69,7 +69,7 @@ public sealed class SimTests
     [InlineData("sim --max-seconds -3")]
     [InlineData("sim --opponents -1")]
     [InlineData("sim --seed -1")]
-    [InlineData("bench --json --window")]
+    [InlineData("bench --preset giant")]
     public void Bad_arguments_give_one_line_and_exit_2(string arguments)
     {
         var output = new StringWriter();

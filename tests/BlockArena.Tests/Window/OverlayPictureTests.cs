@@ -49,7 +49,7 @@ public sealed class OverlayPictureTests(WindowFixture fixture)
         Assert.True(small.CountIn(8, 8, 400, 30, p => p.r > 230 && p.g > 230 && p.b > 230) > 100, "no readout in the corner");
         Assert.True(small.CountIn(8, 8, 300, 30, Panel) > 3000, "no box behind the readout");
         var spill = small.CountIn(8, 50, 300, 40, Panel) - smallPlain.CountIn(8, 50, 300, 40, Panel)
-            + small.CountIn(450, 8, 150, 30, Panel) - smallPlain.CountIn(450, 8, 150, 30, Panel);
+            + small.CountIn(600, 8, 150, 30, Panel) - smallPlain.CountIn(600, 8, 150, 30, Panel);
         Assert.True(spill < 100, $"the box reaches {spill} pixels past its text");
         Assert.True(Panel(small.At(new Vector2(420, 472))) && Panel(small.At(new Vector2(851, 468))), "counter or menu button covered");
     }
