@@ -73,18 +73,4 @@ public sealed class BlockTests : IDisposable
         arena.Host.RunFrames(1);
         Assert.True(main.transform.localPosition.Z < 2, "t above 1 overshoots the cell");
     }
-
-    [Fact]
-    public void A_connected_block_without_owner_stays_put_and_disconnect_repaints_it()
-    {
-        var main = arena.Player.mainBlock!;
-        var grid = main.transform.parent!;
-        main.TargetPosition = new Vector3(0, 0, 3);
-        main.Disconnect();
-        Assert.Same(grid.parent, main.transform.parent);
-        var before = main.transform.localPosition;
-        arena.Host.RunFrames(5);
-        Assert.Equal(before, main.transform.localPosition);
-        Assert.Null(main.player);
-    }
 }

@@ -95,7 +95,9 @@ public sealed class PickUpTests
         switch (contact)
         {
             case "picking block is free":
+                // Lying under the grid, so only its own state can turn the contact away.
                 picker = platform.FreeBlock(BlockType.Sniper);
+                picker.transform.SetParent(platform.Grid.transform);
                 platform.Host.RunSeconds(2.1f);
                 break;
             case "entering block belongs to the same platform":
