@@ -84,6 +84,29 @@ public sealed class HealthTests : IDisposable
         Assert.False(match.killPanel.activeSelf);
     }
 
+    [Fact]
+    public void A_player_killed_by_an_opponent_feels_the_hit_the_kill_and_the_loss_in_that_order()
+    {
+        var killer = arena.Host.Runtime.CreateObject("Rex").AddComponent<PlayerController>();
+        killer.ENEMY = true;
+        arena.Player.currentHeath = 1;
+        arena.Host.Haptics.Played.Clear();
+        arena.Player.HeathChange(-10, false, killer);
+        Assert.Equal(new[] { HapticKind.LightImpact, HapticKind.MediumImpact, HapticKind.Failure }, arena.Host.Haptics.Played);
+    }
+
+    [Fact]
+    public void An_opponents_health_changes_give_no_haptics()
+    {
+        var opponent = arena.Host.Runtime.CreateObject("Rex").AddComponent<PlayerController>();
+        opponent.ENEMY = true;
+        opponent.Heath = opponent.currentHeath = 50;
+        arena.Host.Haptics.Played.Clear();
+        opponent.HeathChange(-10, false, null);
+        opponent.HeathChange(5, true, null);
+        Assert.Empty(arena.Host.Haptics.Played);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]

@@ -38,7 +38,6 @@ public sealed class SupportModuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 1f)]
     [InlineData(1.6f, 1.6f)]
     public void The_ring_grows_towards_its_player_scale_in_x_and_y_only(float playerScale, float expected)
     {
@@ -51,6 +50,22 @@ public sealed class SupportModuleTests : IDisposable
         Assert.Equal(start.Y * expected, scale.Y, 2);
         // z is only re-aimed at itself, so it merely rides the arc of the interpolation.
         Assert.Equal(start.Z, scale.Z, 0.1f);
+    }
+
+    [Fact]
+    public void A_ring_whose_factor_stays_one_keeps_its_scale_and_place()
+    {
+        var ring = arena.Player.ring!;
+        var start = ring.transform.localScale;
+        // Uneven on purpose: any interpolation towards (a, a, z) would show in y.
+        var uneven = new Vector3(start.X, start.X * 0.5f + 0.1f, start.Z);
+        ring.transform.localScale = uneven;
+        var place = ring.transform.localPosition;
+        ring.targetPos = place + new Vector3(1, 0, 0);
+        ring.playerScale = 1;
+        arena.Host.RunSeconds(2);
+        Assert.Equal(uneven, ring.transform.localScale);
+        Assert.Equal(place, ring.transform.localPosition);
     }
 
     [Fact]
