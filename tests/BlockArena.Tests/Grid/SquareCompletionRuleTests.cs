@@ -33,6 +33,9 @@ public sealed class SquareCompletionRuleTests
         // Rule 15 b i: with column x + 1 holding y + 1 cells, (x + 1, y - 1) is left out, so (2, 1) with two
         // misfits does not stop the search; the main block's square of three misfits is completed instead.
         { "rule 15: short next column", "MSRM,THSR,HM,RS", 'M', "0,0", "mmRT,mmSR,HSH,RS" },
+        // (2, 3) lies in the square of (3, 2) but column 3 is shorter than column 2, so it is no bottom-left
+        // link: (3, 2) stops nothing, and the main block's pair in column 0 fetches it and the new block.
+        { "bottom-left needs columns of one length", "MMhh,SRhh,TSH,RTM", 'M', "0,0", "mmhh,mmhh,TSHS,RTR" },
         // The pivot is the largest corner of a full square even when a block beside it comes first in the list.
         { "pivot: largest corner wins", "SThh,RThh,SRMM,RSMM,TRST,SRTS", 'M', "2,3", "SThhM,RThh,SRmm,RSmm,TRST,SRTS" },
         // Blocks in row or column 0 are never the pivot, so (2, 0) listed after (1, 1) does not displace it.
@@ -54,6 +57,33 @@ public sealed class SquareCompletionRuleTests
 
         Assert.Equal(after.Split(','), GridPicture.Of(platform));
         Assert.True(platform.Grid.bestBlock == (drawn ?? block), $"{rule}: the search ended on the wrong candidate");
+    }
+
+    [Fact]
+    public void Links_point_exactly_at_the_matching_square_mates()
+    {
+        using var platform = new PlatformFixture();
+        platform.Draw("MMMM", "MMMM", "MMMM", "MMMM");
+        var grid = platform.Cells.Select(c => c.ToList()).ToList();
+        platform.Add(BlockType.Machingun);
+
+        for (var x = 0; x < 4; x++)
+        {
+            for (var y = 0; y < 4; y++)
+            {
+                var block = grid[x][y];
+                var links = new (int dx, int dy, Block? link)[]
+                {
+                    (-1, -1, block.topLeft), (0, -1, block.top), (1, -1, block.topRight), (-1, 0, block.left),
+                    (1, 0, block.right), (-1, 1, block.bottomLeft), (0, 1, block.bottom), (1, 1, block.bottomRight),
+                };
+                foreach (var (dx, dy, link) in links)
+                {
+                    var mate = (x + dx) / 2 == x / 2 && (y + dy) / 2 == y / 2 && x + dx >= 0 && y + dy >= 0;
+                    Assert.True(mate ? link == grid[x + dx][y + dy] : link is null, $"link ({dx},{dy}) of ({x},{y})");
+                }
+            }
+        }
     }
 
     public static TheoryData<string, string, int, int> Counters => new()
