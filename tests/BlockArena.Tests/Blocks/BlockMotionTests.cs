@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
+using BlockArena.Platform;
 using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Blocks;
@@ -29,6 +30,32 @@ public sealed class BlockMotionTests
         main.transform.localPosition = new Vector3(0, 0, 2 + offset);
         platform.Host.RunFrames(1);
         Assert.Equal(moves, main.transform.localPosition != new Vector3(0, 0, 2 + offset));
+    }
+
+    [Fact]
+    public void An_owned_block_turns_back_to_no_rotation_by_the_same_share_each_frame()
+    {
+        using var platform = new PlatformFixture();
+        var main = platform.MainBlock;
+        var start = Rotations.Euler(0, 90, 0);
+        main.transform.localRotation = start;
+        platform.Host.RunFrames(1);
+        var expected = Rotations.SlerpUnclamped(start, Quaternion.Identity, PlatformFixture.ConnectionSpeed / 60f);
+        Assert.True(Rotations.Angle(expected, main.transform.localRotation) < 0.1f);
+        platform.Host.RunSeconds(2);
+        // It rests once within the rotation tolerance, about 0.16°.
+        Assert.True(Rotations.Angle(Quaternion.Identity, main.transform.localRotation) < 0.2f);
+    }
+
+    [Fact]
+    public void A_merge_moves_the_staying_block_to_the_centre_of_its_square()
+    {
+        using var platform = new PlatformFixture();
+        platform.Add(BlockType.Machingun);
+        platform.Add(BlockType.Machingun);
+        var corner = platform.Add(BlockType.Machingun);
+        var scale = corner.transform.localScale;
+        Assert.Equal(new Vector3(scale.X * 0.5f, 0, scale.Z * 0.5f), corner.TargetPosition);
     }
 
     [Fact]

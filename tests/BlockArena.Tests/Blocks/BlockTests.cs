@@ -24,6 +24,8 @@ public sealed class BlockTests : IDisposable
         Assert.Equal(new Vector3(1.5f, 0, 4.5f), block.TargetPosition);
         Assert.Equal("(3,1)", block.gameObject.name);
         Assert.Equal(new GridCell(3, 1), block.GetTargetPosition());
+        block.SetTargetPosition(new GridCell(1, 2));
+        Assert.Equal(new Vector3(3, 0, 1.5f), block.TargetPosition);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using BlockArena.Blocks;
 using BlockArena.Combatants;
+using BlockArena.Hud;
 using BlockArena.Platform;
 using BlockArena.Tests.Fixtures;
 
@@ -43,6 +44,8 @@ public sealed class PickUpTests
         Assert.True(free.isConnected);
         Assert.Same(owner, free.player);
         Assert.Equal(Block.PlayerBlockTag, free.gameObject.tag);
+        Assert.False(free.Enemy);
+        Assert.Equal((InfoState.Health, owner.currentHeath), (owner.infoBarSpawn.state, owner.infoBarSpawn.heathValue));
         Assert.Contains(free, owner.conntectedBlocks);
         Assert.Same(platform.Grid.transform, free.transform.parent);
         Assert.All(PlatformColours(free), c => Assert.Equal(PlatformFixture.PlayerColor, c));
@@ -71,6 +74,7 @@ public sealed class PickUpTests
         Assert.Equal(Block.EnemyBlockTag, free.gameObject.tag);
         Assert.True(free.Enemy);
         Assert.Equal("", platform.Owner.infoBarSpawn!.PickUpTowersTXT!.text);
+        Assert.Equal(InfoState.Name, platform.Owner.infoBarSpawn.state);
         Assert.Contains(free, platform.Owner.conntectedBlocks);
     }
 
