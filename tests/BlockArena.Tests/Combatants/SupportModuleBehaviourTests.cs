@@ -17,26 +17,37 @@ public sealed class SupportModuleBehaviourTests : IDisposable
     private (HeathGenerator generator, ParticleEffect sparkle) Generator(float period)
     {
         var obj = Runtime.CreateObject("Generator");
+        obj.AddComponent<Animator>();
         var generator = obj.AddComponent<HeathGenerator>();
         generator.timeRegeneration = period;
         generator.regenirationValue = 1;
         var sparkle = obj.CreateChild("Sparkle").AddComponent<ParticleEffect>();
+        sparkle.emissionEnabled = false;
         generator.VFX.Add(sparkle);
         arena.Host.RunFrames(1);
         return (generator, sparkle);
     }
 
-    [Fact]
-    public void The_generator_countdown_restarts_from_its_period_dropping_the_overshoot()
+    [Theory]
+    // 0.1 s takes four frames of 0.03 s; keeping the 0.02 s overshoot would make every later period three.
+    [InlineData(0.03f, 0.1f)]
+    // 0.5 s is exactly four frames of 0.125 s: a countdown that reaches 0 heals in that frame.
+    [InlineData(0.125f, 0.5f)]
+    public void The_generator_heals_every_four_frames_restarting_from_its_period(float frameTime, float period)
     {
-        arena.Host.FrameTime = 0.03f;
-        var (generator, sparkle) = Generator(period: 0.1f);
+        arena.Host.FrameTime = frameTime;
+        var (generator, sparkle) = Generator(period);
+        var glitter = sparkle.gameObject.CreateChild("Glitter").AddComponent<ParticleEffect>();
+        var animator = generator.GetComponent<Animator>()!;
+        Assert.False(animator.enabled);
         arena.Player.currentHeath = 50;
         generator.Activ(arena.Player);
+        Assert.True(animator.enabled);
 
-        // 0.1 s takes four frames of 0.03 s; keeping the 0.02 s overshoot would make every later period three.
         arena.Host.RunFrames(40);
         Assert.Equal(10, sparkle.playCount);
+        Assert.Equal(10, glitter.playCount);
+        Assert.True(sparkle.emissionEnabled);
         Assert.Equal(60, arena.Player.currentHeath);
     }
 

@@ -43,8 +43,11 @@ public sealed class SupportModuleTests : IDisposable
     {
         var ring = arena.Player.ring!;
         var start = ring.transform.localScale;
+        var place = ring.transform.localPosition + new Vector3(0.5f, 0, -0.5f);
+        ring.targetPos = place;
         ring.playerScale = playerScale;
         arena.Host.RunSeconds(5);
+        Assert.True(Vector3.Distance(place, ring.transform.localPosition) < 1e-3f);
         var scale = ring.transform.localScale;
         Assert.Equal(start.X * expected, scale.X, 2);
         Assert.Equal(start.Y * expected, scale.Y, 2);
@@ -74,6 +77,9 @@ public sealed class SupportModuleTests : IDisposable
         var camera = CameraController.instance!;
         Assert.Same(camera, arena.Match.cameraT);
         arena.Player.transform.position = new Vector3(5, 0, 5);
+        arena.Host.RunFrames(1);
+        var first = arena.Player.transform.position - camera.transform.forward * camera.distance;
+        Assert.True(Vector3.Distance(first, camera.transform.position) > 1f, "the camera eases in, it does not jump");
         arena.Host.RunSeconds(6);
         var goal = arena.Player.transform.position - camera.transform.forward * camera.distance;
         Assert.True(Vector3.Distance(goal, camera.transform.position) < 0.05f);
@@ -102,8 +108,16 @@ public sealed class SupportModuleTests : IDisposable
         first.tag = AttachmentPlatform.PlatformTag;
         first.transform.position = new Vector3(4, 0, 3);
         var collider = first.AddComponent<SphereCollider>();
+        first.AddComponent<Rigidbody>();
+        var untagged = Runtime.CreateObject("Untagged");
+        attach.RunTriggerEnter(untagged.AddComponent<SphereCollider>());
+        Assert.Null(untagged.transform.parent);
         attach.RunTriggerEnter(collider);
+        arena.Host.RunFrames(1);
+        // The root steps back at 5 per second, the object at 15.
+        Assert.Equal(-5f / 60f, root.transform.localPosition.X, 4);
         arena.Host.RunSeconds(2);
+        Assert.Null(first.GetComponent<Rigidbody>());
 
         Assert.Same(root.transform, first.transform.parent);
         Assert.Equal(new Vector3(1, 0, 0), first.transform.localPosition);
