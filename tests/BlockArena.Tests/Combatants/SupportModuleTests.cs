@@ -77,9 +77,11 @@ public sealed class SupportModuleTests : IDisposable
         var camera = CameraController.instance!;
         Assert.Same(camera, arena.Match.cameraT);
         arena.Player.transform.position = new Vector3(5, 0, 5);
-        arena.Host.RunFrames(1);
-        var first = arena.Player.transform.position - camera.transform.forward * camera.distance;
-        Assert.True(Vector3.Distance(first, camera.transform.position) > 1f, "the camera eases in, it does not jump");
+        var goalNow = arena.Player.transform.position - camera.transform.forward * camera.distance;
+        var away = Vector3.Distance(goalNow, camera.transform.position);
+        arena.Host.RunFrames(3);
+        var left = Vector3.Distance(goalNow, camera.transform.position);
+        Assert.True(left < away && left > 0.1f * away, $"the camera eases in, it does not jump: {away} then {left}");
         arena.Host.RunSeconds(6);
         var goal = arena.Player.transform.position - camera.transform.forward * camera.distance;
         Assert.True(Vector3.Distance(goal, camera.transform.position) < 0.05f);
