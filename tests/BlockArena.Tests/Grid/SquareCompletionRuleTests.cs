@@ -30,6 +30,21 @@ public sealed class SquareCompletionRuleTests
         { "rule 12: bottom only", "STRH,RHMM,MTSH,HRT", 'M', "1,2", "STmm,RHmm,HTSH,HRTR" },
         { "rule 13: left only", "SMTH,RMHT,RTSM,HRT", 'M', "1,1", "mmTH,mmHT,RTSS,HRTR" },
         { "rule 14: right only", "STRM,RHTS,SMHR,RMT", 'M', "2,1", "STRR,RHTS,mmHR,mmTS" },
+        // The same rules from the other corner of the square.
+        { "rule 1: bottom and bottom-left", "STRM,RHMM,HRTS,TSR", 'M', "1,2", "STmm,RHmm,HRTS,TSRR" },
+        { "rule 2: bottom and bottom-right", "MTRS,RHTS,HRMM,TSRM", 'M', "2,2", "RTRS,RHTS,HRmm,TSmm,M" },
+        { "rule 3: right and top-right", "STRH,RHTS,SMHR,MMR", 'M', "2,1", "STRH,RHTS,mmHR,mmRS" },
+        { "rule 4: right and bottom-right", "MTRS,RHTS,HRMS,TSMM", 'M', "2,2", "STRS,RHTS,HRmm,TSmm,M" },
+        { "rule 9: top-right only", "STRM,RHTS,SMHR,MTHS", 'M', "2,1", "STRS,RHTS,mmHR,mmHS,T" },
+        { "rule 10: bottom-right only", "MTRS,RHTS,STMH,RTSM", 'M', "2,2", "HTRS,RHTS,STmm,RTmm,S" },
+        { "rule 11 b: top only, even column", "STRM,RHTS,MMHR,RSHT", 'M', "2,1", "STRR,RHTS,mmHR,mmHT,S" },
+        { "rule 12 b: bottom only, even column", "MTRS,RHTS,STMM,RTSH", 'M', "2,2", "HTRS,RHTS,STmm,RTmm,S" },
+        { "rule 13 b: left only, even row", "STMH,RHMS,MSTR,RTHS", 'M', "1,2", "STmm,RHmm,HSTR,RTHS,S" },
+        { "rule 14 b: right only, even row", "MTRS,RHTS,STMH,RTMS", 'M', "2,2", "STRS,RHTS,STmm,RTmm,H" },
+        // Rule 15 from each corner: three misfits around a lone candidate trade with the three far blocks.
+        { "rule 15 a ii: odd column, even row", "SRTH,RHMS,MSTR,MRT", 'M', "1,2", "SRmm,RHmm,SSTR,HRTT" },
+        { "rule 15 b i: even column, odd row", "STRM,RHTS,SMHR,RTHM", 'M', "2,1", "STRS,RHTS,mmHR,mmHR,T" },
+        { "rule 15 b ii: even column, even row", "MTRM,RHTS,STMH,RTSR", 'M', "2,2", "HTRR,RHTS,STmm,RTmm,S" },
         // Rule 15 b i: with column x + 1 holding y + 1 cells, (x + 1, y - 1) is left out, so (2, 1) with two
         // misfits does not stop the search; the main block's square of three misfits is completed instead.
         { "rule 15: short next column", "MSRM,THSR,HM,RS", 'M', "0,0", "mmRT,mmSR,HSH,RS" },
