@@ -53,9 +53,12 @@ public sealed class BlockMotionTests
         using var platform = new PlatformFixture();
         platform.Add(BlockType.Machingun);
         platform.Add(BlockType.Machingun);
+        var speed = platform.Owner.moveSpeed;
         var corner = platform.Add(BlockType.Machingun);
         var scale = corner.transform.localScale;
         Assert.Equal(new Vector3(scale.X * 0.5f, 0, scale.Z * 0.5f), corner.TargetPosition);
+        // Only a booster's merge changes the owner's speed.
+        Assert.Equal(speed, platform.Owner.moveSpeed);
     }
 
     [Fact]
@@ -87,6 +90,7 @@ public sealed class BlockMotionTests
         Assert.Equal(0.25f, time.timeScale);
         platform.Host.RunSeconds(0.1f);
         Assert.Equal(0f, time.timeScale);
+        Assert.Contains(platform.Host.Log.Recent, line => line.Contains(platform.MainBlock.gameObject.name));
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public sealed class PickUpTests
         platform.PickUp(free);
 
         Assert.Equal(Block.EnemyBlockTag, free.gameObject.tag);
+        Assert.Equal(Block.EnemyBlockTag, platform.MainBlock.gameObject.tag);
         Assert.True(free.Enemy);
         Assert.Equal("", platform.Owner.infoBarSpawn!.PickUpTowersTXT!.text);
         Assert.Equal(InfoState.Name, platform.Owner.infoBarSpawn.state);
