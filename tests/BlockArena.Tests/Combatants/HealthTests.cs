@@ -96,6 +96,17 @@ public sealed class HealthTests : IDisposable
     }
 
     [Fact]
+    public void With_vibration_off_a_hit_and_a_loss_give_no_haptics()
+    {
+        var menu = BlockArena.Frontend.LoadManager.instance!;
+        menu.vibro = false;
+        arena.Host.Haptics.Played.Clear();
+        arena.Player.HeathChange(-10, false, null);
+        arena.KillPlayer();
+        Assert.Empty(arena.Host.Haptics.Played);
+    }
+
+    [Fact]
     public void An_opponents_health_changes_give_no_haptics()
     {
         var opponent = arena.Host.Runtime.CreateObject("Rex").AddComponent<PlayerController>();
