@@ -55,6 +55,9 @@ public sealed class SquareCompletionRuleTests
         { "pivot: largest corner wins", "SThh,RThh,SRMM,RSMM,TRST,SRTS", 'M', "2,3", "SThhM,RThh,SRmm,RSmm,TRST,SRTS" },
         // Blocks in row or column 0 are never the pivot, so (2, 0) listed after (1, 1) does not displace it.
         { "pivot: row 0 skipped", "MMhh,MMhh,MrrT,SrrR", 'M', "2,0", "mmhh,mmhh,MrrT,SrrR,M" },
+        // Rule 1 stops at (1, 1) with two far blocks for one misfit, so nothing trades; the pivot (2, 1)
+        // has a misfit beside it and its square stays as it is.
+        { "pivot: one misfit in its square", "MSTR,MMMH,SMRT,RTSH", 'M', "1,1", "MSTR,MMMH,SMRT,RTSH,M" },
         // No pivot among four blocks all in row or column 0, and no square of theirs fills: nothing merges.
         { "pivot: none off row and column 0", "MSMS,RhhT,ThhR,MRSR", 'M', "new", "MSMS,RhhT,ThhR,MRSR,M" },
         // The four kept blocks test the square whose corner is (2, 2); the full squares at (0, 0) and (2, 2) stay unmerged.
