@@ -45,6 +45,9 @@ public sealed class SquareCompletionRuleTests
         { "rule 15 a ii: odd column, even row", "SRTH,RHMS,MSTR,MRT", 'M', "1,2", "SRmm,RHmm,SSTR,HRTT" },
         { "rule 15 b i: even column, odd row", "STRM,RHTS,SMHR,RTHM", 'M', "2,1", "STRS,RHTS,mmHR,mmHR,T" },
         { "rule 15 b ii: even column, even row", "MTRM,RHTS,STMH,RTSR", 'M', "2,2", "HTRR,RHTS,STmm,RTmm,S" },
+        // Rule 11 b: column 3 holds y + 1 cells, so (3, 0) is left out and (2, 1) does not stop; (2, 0)
+        // then finds both misfits by rule 12 b.
+        { "rule 11 b: short next column", "STRM,RHTS,MM,RS", 'M', "2,0", "STRR,RHTS,mmS,mm" },
         // Rule 15 b i: with column x + 1 holding y + 1 cells, (x + 1, y - 1) is left out, so (2, 1) with two
         // misfits does not stop the search; the main block's square of three misfits is completed instead.
         { "rule 15: short next column", "MSRM,THSR,HM,RS", 'M', "0,0", "mmRT,mmSR,HSH,RS" },
