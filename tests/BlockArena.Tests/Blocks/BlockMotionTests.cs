@@ -57,6 +57,7 @@ public sealed class BlockMotionTests
         var corner = platform.Add(BlockType.Machingun);
         var scale = corner.transform.localScale;
         Assert.Equal(new Vector3(scale.X * 0.5f, 0, scale.Z * 0.5f), corner.TargetPosition);
+        Assert.Equal(Block.PlayerBlockTag, corner.gameObject.tag);
         // Only a booster's merge changes the owner's speed.
         Assert.Equal(speed, platform.Owner.moveSpeed);
     }
