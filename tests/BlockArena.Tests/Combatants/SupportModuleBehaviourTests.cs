@@ -83,6 +83,8 @@ public sealed class SupportModuleBehaviourTests : IDisposable
     {
         var player = arena.Player;
         var (_, nozzle, exhaust) = Booster(player, activ: true);
+        exhaust.emissionEnabled = false;
+        var smoke = exhaust.gameObject.CreateChild("Smoke").AddComponent<ParticleEffect>();
         player.press = true;
         player.angleTurn = Heading;
 
@@ -99,6 +101,13 @@ public sealed class SupportModuleBehaviourTests : IDisposable
         arena.Host.RunFrames(1);
         Assert.False(exhaust.isPlaying);
         Assert.False(exhaust.emissionEnabled);
+        Assert.False(smoke.isPlaying);
+
+        player.press = true;
+        arena.Host.RunFrames(1);
+        Assert.Equal(2, exhaust.playCount);
+        Assert.True(exhaust.emissionEnabled);
+        Assert.True(smoke.isPlaying);
     }
 
     [Fact]
