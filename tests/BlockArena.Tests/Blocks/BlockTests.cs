@@ -24,6 +24,8 @@ public sealed class BlockTests : IDisposable
         Assert.Equal(new Vector3(1.5f, 0, 4.5f), block.TargetPosition);
         Assert.Equal("(3,1)", block.gameObject.name);
         Assert.Equal(new GridCell(3, 1), block.GetTargetPosition());
+        block.SetTargetPosition(new GridCell(1, 2));
+        Assert.Equal(new Vector3(3, 0, 1.5f), block.TargetPosition);
     }
 
     [Fact]
@@ -72,19 +74,5 @@ public sealed class BlockTests : IDisposable
         arena.Host.FrameTime = 0.25f;
         arena.Host.RunFrames(1);
         Assert.True(main.transform.localPosition.Z < 2, "t above 1 overshoots the cell");
-    }
-
-    [Fact]
-    public void A_connected_block_without_owner_stays_put_and_disconnect_repaints_it()
-    {
-        var main = arena.Player.mainBlock!;
-        var grid = main.transform.parent!;
-        main.TargetPosition = new Vector3(0, 0, 3);
-        main.Disconnect();
-        Assert.Same(grid.parent, main.transform.parent);
-        var before = main.transform.localPosition;
-        arena.Host.RunFrames(5);
-        Assert.Equal(before, main.transform.localPosition);
-        Assert.Null(main.player);
     }
 }

@@ -1,5 +1,6 @@
 using BlockArena.Blocks;
 using BlockArena.Combatants;
+using BlockArena.Hud;
 using BlockArena.Platform;
 using BlockArena.Tests.Fixtures;
 using BlockArena.Weapons;
@@ -44,6 +45,8 @@ public sealed class PickUpTests
         Assert.True(free.isConnected);
         Assert.Same(owner, free.player);
         Assert.Equal(Block.PlayerBlockTag, free.gameObject.tag);
+        Assert.False(free.Enemy);
+        Assert.Equal((InfoState.Health, owner.currentHeath), (owner.infoBarSpawn.state, owner.infoBarSpawn.heathValue));
         Assert.Contains(free, owner.conntectedBlocks);
         Assert.Same(platform.Grid.transform, free.transform.parent);
         Assert.All(PlatformColours(free), c => Assert.Equal(PlatformFixture.PlayerColor, c));
@@ -70,8 +73,10 @@ public sealed class PickUpTests
         platform.PickUp(free);
 
         Assert.Equal(Block.EnemyBlockTag, free.gameObject.tag);
+        Assert.Equal(Block.EnemyBlockTag, platform.MainBlock.gameObject.tag);
         Assert.True(free.Enemy);
         Assert.Equal("", platform.Owner.infoBarSpawn!.PickUpTowersTXT!.text);
+        Assert.Equal(InfoState.Name, platform.Owner.infoBarSpawn.state);
         Assert.Contains(free, platform.Owner.conntectedBlocks);
     }
 
@@ -96,7 +101,9 @@ public sealed class PickUpTests
         switch (contact)
         {
             case "picking block is free":
+                // Lying under the grid, so only its own state can turn the contact away.
                 picker = platform.FreeBlock(BlockType.Sniper);
+                picker.transform.SetParent(platform.Grid.transform);
                 platform.Host.RunSeconds(2.1f);
                 break;
             case "entering block belongs to the same platform":

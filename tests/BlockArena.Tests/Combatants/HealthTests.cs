@@ -6,7 +6,8 @@ namespace BlockArena.Tests.Combatants;
 
 public sealed class HealthTests : IDisposable
 {
-    private readonly Arena arena = new();
+    // Through the menu: haptics need the front menu's vibration setting.
+    private readonly Arena arena = new(throughMenu: true);
 
     public void Dispose() => arena.Dispose();
 
@@ -84,6 +85,40 @@ public sealed class HealthTests : IDisposable
         Assert.True(match.Lose);
         arena.Host.RunSeconds(3.1f);
         Assert.False(match.killPanel.activeSelf);
+    }
+
+    [Fact]
+    public void A_player_killed_by_an_opponent_feels_the_hit_the_kill_and_the_loss_in_that_order()
+    {
+        var killer = arena.Host.Runtime.CreateObject("Rex").AddComponent<PlayerController>();
+        killer.ENEMY = true;
+        arena.Player.currentHeath = 1;
+        arena.Host.Haptics.Played.Clear();
+        arena.Player.HeathChange(-10, false, killer);
+        Assert.Equal(new[] { HapticKind.LightImpact, HapticKind.MediumImpact, HapticKind.Failure }, arena.Host.Haptics.Played);
+    }
+
+    [Fact]
+    public void With_vibration_off_a_hit_and_a_loss_give_no_haptics()
+    {
+        var menu = BlockArena.Frontend.LoadManager.instance!;
+        menu.vibro = false;
+        arena.Host.Haptics.Played.Clear();
+        arena.Player.HeathChange(-10, false, null);
+        arena.KillPlayer();
+        Assert.Empty(arena.Host.Haptics.Played);
+    }
+
+    [Fact]
+    public void An_opponents_health_changes_give_no_haptics()
+    {
+        var opponent = arena.Host.Runtime.CreateObject("Rex").AddComponent<PlayerController>();
+        opponent.ENEMY = true;
+        opponent.Heath = opponent.currentHeath = 50;
+        arena.Host.Haptics.Played.Clear();
+        opponent.HeathChange(-10, false, null);
+        opponent.HeathChange(5, true, null);
+        Assert.Empty(arena.Host.Haptics.Played);
     }
 
     [Theory]

@@ -39,14 +39,16 @@ public sealed class SupportModuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 1f)]
     [InlineData(1.6f, 1.6f)]
     public void The_ring_grows_towards_its_player_scale_in_x_and_y_only(float playerScale, float expected)
     {
         var ring = arena.Player.ring!;
         var start = ring.transform.localScale;
+        var place = ring.transform.localPosition + new Vector3(0.5f, 0, -0.5f);
+        ring.targetPos = place;
         ring.playerScale = playerScale;
         arena.Host.RunSeconds(5);
+        Assert.True(Vector3.Distance(place, ring.transform.localPosition) < 1e-3f);
         var scale = ring.transform.localScale;
         Assert.Equal(start.X * expected, scale.X, 2);
         Assert.Equal(start.Y * expected, scale.Y, 2);
@@ -55,11 +57,32 @@ public sealed class SupportModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_ring_whose_factor_stays_one_keeps_its_scale_and_place()
+    {
+        var ring = arena.Player.ring!;
+        var start = ring.transform.localScale;
+        // Uneven on purpose: any interpolation towards (a, a, z) would show in y.
+        var uneven = new Vector3(start.X, start.X * 0.5f + 0.1f, start.Z);
+        ring.transform.localScale = uneven;
+        var place = ring.transform.localPosition;
+        ring.targetPos = place + new Vector3(1, 0, 0);
+        ring.playerScale = 1;
+        arena.Host.RunSeconds(2);
+        Assert.Equal(uneven, ring.transform.localScale);
+        Assert.Equal(place, ring.transform.localPosition);
+    }
+
+    [Fact]
     public void The_camera_settles_at_its_distance_behind_the_target()
     {
         var camera = CameraController.instance!;
         Assert.Same(camera, arena.Match.cameraT);
         arena.Player.transform.position = new Vector3(5, 0, 5);
+        var goalNow = arena.Player.transform.position - camera.transform.forward * camera.distance;
+        var away = Vector3.Distance(goalNow, camera.transform.position);
+        arena.Host.RunFrames(3);
+        var left = Vector3.Distance(goalNow, camera.transform.position);
+        Assert.True(left < away && left > 0.1f * away, $"the camera eases in, it does not jump: {away} then {left}");
         arena.Host.RunSeconds(6);
         var goal = arena.Player.transform.position - camera.transform.forward * camera.distance;
         Assert.True(Vector3.Distance(goal, camera.transform.position) < 0.05f);
@@ -88,8 +111,16 @@ public sealed class SupportModuleTests : IDisposable
         first.tag = AttachmentPlatform.PlatformTag;
         first.transform.position = new Vector3(4, 0, 3);
         var collider = first.AddComponent<SphereCollider>();
+        first.AddComponent<Rigidbody>();
+        var untagged = Runtime.CreateObject("Untagged");
+        attach.RunTriggerEnter(untagged.AddComponent<SphereCollider>());
+        Assert.Null(untagged.transform.parent);
         attach.RunTriggerEnter(collider);
+        arena.Host.RunFrames(1);
+        // The root steps back at 5 per second, the object at 15.
+        Assert.Equal(-5f / 60f, root.transform.localPosition.X, 4);
         arena.Host.RunSeconds(2);
+        Assert.Null(first.GetComponent<Rigidbody>());
 
         Assert.Same(root.transform, first.transform.parent);
         Assert.Equal(new Vector3(1, 0, 0), first.transform.localPosition);

@@ -34,6 +34,7 @@ public sealed class InfoBarTests : IDisposable
         Assert.Equal(height, bar.transform.localPosition.Y);
         Assert.True(Rotations.ApproximatelyEqual(Rotations.Euler(30, -45, 0), bar.transform.localRotation));
         Assert.False(bar.PickUpTowers!.activeSelf);
+        Assert.False(bar.UpgradePanel!.activeSelf);
     }
 
     [Fact]
@@ -54,6 +55,7 @@ public sealed class InfoBarTests : IDisposable
     {
         var bar = NewBar(InfoState.Health);
         bar.VIEW_TOWER_NAME("Machingun Tower");
+        Assert.True(bar.PickUpTowers!.activeSelf);
         arena.Host.RunSeconds(1);
         bar.VIEW_TOWER_NAME("Sniper Tower");
         Assert.Equal("Sniper Tower", bar.PickUpTowersTXT!.text);

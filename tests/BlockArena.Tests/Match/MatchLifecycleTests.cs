@@ -82,11 +82,14 @@ public sealed class MatchLifecycleTests : IDisposable
     {
         var match = arena.Match;
         match.startEnemyCount = match.currentEnemyCount = 3;
-        arena.KillPlayer();
+        // Only the death flag, not a loss: the check for a second end must not be what stops the win.
+        arena.Player.death = true;
         match.EnemyCheck();
         match.EnemyCheck();
         Assert.Equal(1, match.currentEnemyCount);
         Assert.False(match.Win);
+        Assert.False(match.WinPanel!.activeSelf);
+        Assert.Equal(-1, arena.SavedLevel);
     }
 
     [Theory]
