@@ -30,7 +30,7 @@ public static class CombatantTemplates
         controller.difficulty = PlayerDifficulty();
     });
 
-    internal static PlayerController Combatant(GameObject obj, Template bar)
+    internal static PlayerController Combatant(GameObject obj, Template bar, bool fitRing = false)
     {
         var body = obj.AddComponent<Rigidbody>();
         body.useGravity = false;
@@ -46,7 +46,8 @@ public static class CombatantTemplates
 
         CombatantPlatform.Assemble(controller, ArenaBlocks.Block);
 
-        AddRing(obj);
+        var disc = AddRing(obj);
+        if (fitRing) disc.AddComponent<RingFit>();
         return controller;
     }
 
@@ -54,7 +55,7 @@ public static class CombatantTemplates
     /// The ring lies flat: its object is turned so local x and y span the ground, which is the
     /// plane it grows in.
     /// </summary>
-    private static void AddRing(GameObject combatant)
+    private static GameObject AddRing(GameObject combatant)
     {
         var ringObj = combatant.CreateChild("Ring", new Vector3(0, -0.15f, 0));
         ringObj.transform.localRotation = Rotations.Euler(90, 0, 0);
@@ -64,5 +65,6 @@ public static class CombatantTemplates
         disc.transform.localRotation = Rotations.Euler(-90, 0, 0);
         disc.transform.localScale = new Vector3(1, 0.02f, 1);
         disc.AddComponent<MeshRenderer>().Setup(MeshShape.Cylinder, new Material("ring_mat", Palette.Ring) { unlit = true });
+        return disc;
     }
 }
