@@ -10,8 +10,8 @@ public sealed class RingFitTests
     private static float DiscWidth(PlayerController c) => c.GetComponentInChildren<RingFit>()!.transform.lossyScale.X;
 
     /// <summary>
-    /// Opponents grow through the opening; each one's disc follows its own platform towards the
-    /// player's ring rule and never past it, while the ring under it keeps its scene scale.
+    /// Opponents grow through the opening; each one's disc follows its own platform to a rim just
+    /// past the grid's corners and never beyond, while the ring under it keeps its scene scale.
     /// </summary>
     [Fact]
     public void Opponent_discs_grow_with_their_platforms()
@@ -22,11 +22,11 @@ public sealed class RingFitTests
         foreach (var opponent in arena.Match.enemyes)
         {
             var pivot = opponent.GetComponentInChildren<Pivot>()!;
-            var goal = CombatantTemplates.RingDiameter * (pivot.sizeX + pivot.sizeY) * 2 / 5;
+            var goal = RingFit.Goal(pivot.sizeX, pivot.sizeY);
             var width = DiscWidth(opponent);
             Assert.True(width <= goal * 1.01f, $"{opponent.enemyName}: disc {width} past its goal {goal}");
             Assert.Equal(CombatantTemplates.RingDiameter, opponent.ring!.transform.localScale.X, 3);
-            if (opponent.conntectedBlocks.Count >= 4 && width > goal * 0.8f) grown++;
+            if (opponent.conntectedBlocks.Count >= 4 && width > CombatantTemplates.RingDiameter * 1.5f && width > goal * 0.8f) grown++;
         }
         Assert.True(grown > 0, "no opponent's disc followed its grown platform");
         Assert.Null(arena.Player.GetComponentInChildren<RingFit>());
