@@ -14,6 +14,12 @@ public static class CombatantTemplates
     /// <summary>Share of the remaining turn per second; 6 settles a turn in about half a second.</summary>
     public const float PlayerTurnSpeed = 6f;
 
+    /// <summary>
+    /// The player starts tougher than an opponent's 100: a newcomer gets through the opening's
+    /// first brush with a grown opponent and has time to collect blocks of its own.
+    /// </summary>
+    public const float PlayerHealth = 240f;
+
     public const float BodyRadius = 0.6f;
     public const float RingDiameter = 2.4f;
 
@@ -27,6 +33,7 @@ public static class CombatantTemplates
         controller.ENEMY = false;
         controller.moveSpeed = PlayerMoveSpeed;
         controller.turnSpeed = PlayerTurnSpeed;
+        controller.Heath = PlayerHealth;
         controller.difficulty = PlayerDifficulty();
     });
 
