@@ -32,6 +32,8 @@ public sealed class ExplosionPictureTests(WindowFixture fixture)
             var victim = Fighters.Create(rt, enemy: true, match.player!.transform.position + new Vector3(4, 0, 0), BlockType.Health, "Victim");
             for (var i = 0; i < 5; i++) window.Frame(rt, 1 / 60f);
             while (!victim.death) victim.HeathChange(-50, false, null);
+            // The wreck's shed blocks are white too: only the burst may be in the picture.
+            foreach (var shed in match.emptyes) rt.Destroy(shed.gameObject);
             for (var i = 0; i < 8; i++) window.Frame(rt, 1 / 60f);
             var burst = window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("explosion-burst"))!;
             for (var i = 0; i < 40; i++) window.Frame(rt, 1 / 60f);
