@@ -62,21 +62,21 @@ public static class WeaponEffects
     public static readonly Color SniperBolt = new(0.55f, 0.90f, 1.00f);
     public static readonly Color Fire = new(1.00f, 0.55f, 0.18f);
     public static readonly Color Smoke = new(0.72f, 0.72f, 0.75f, 0.8f);
+    public static readonly Color Flame = new(1.00f, 0.78f, 0.22f);
+    public static readonly Color Ember = new(0.95f, 0.35f, 0.08f);
+    public static readonly Color HotCore = new(1.00f, 0.90f, 0.60f, 0.8f);
+    public static readonly Color BlastSmoke = new(0.32f, 0.32f, 0.36f, 0.75f);
 
-    public static readonly Template GunFlash = Effect("Gun_flash", ParticleStyle.Flash, Tracer, 0.18f, 20, 0.12f, 1);
-    public static readonly Template GunFlashUpgrade = Effect("Gun_flash_UPGRADE", ParticleStyle.Flash, Tracer, 0.26f, 30, 0.14f, 1);
+    // Flashes of warm light are blended, not added: added onto the bright sea they come out white.
+    public static readonly Template GunFlash = Effect("Gun_flash", ParticleStyle.Flash, Tracer, 0.18f, 20, 0.12f, 1, additive: false);
+    public static readonly Template GunFlashUpgrade = Effect("Gun_flash_UPGRADE", ParticleStyle.Flash, Tracer, 0.26f, 30, 0.14f, 1, additive: false);
     public static readonly Template GunSparks = Effect("Gun_sparks", ParticleStyle.Burst, Tracer, 0.10f, 6, 0.25f, 4);
 
     public static readonly Template SniperFlash = Effect("Sniper_flash", ParticleStyle.Flash, SniperBolt, 0.35f, 30, 0.2f, 1);
     public static readonly Template SniperSparks = Effect("Sniper_sparks", ParticleStyle.Burst, SniperBolt, 0.18f, 14, 0.35f, 6);
     public static readonly Template SniperSparksUpgrade = Effect("Sniper_sparks_UPGRADE", ParticleStyle.Burst, SniperBolt, 0.26f, 24, 0.45f, 8);
 
-    public static readonly Template RocketFlash = Effect("Rocket_flash", ParticleStyle.Flash, Fire, 0.4f, 30, 0.2f, 1);
-    public static readonly Color Flame = new(1.00f, 0.78f, 0.22f);
-    public static readonly Color Ember = new(0.95f, 0.35f, 0.08f);
-    public static readonly Color HotCore = new(1.00f, 0.90f, 0.60f, 0.8f);
-    public static readonly Color BlastSmoke = new(0.32f, 0.32f, 0.36f, 0.75f);
-
+    public static readonly Template RocketFlash = Effect("Rocket_flash", ParticleStyle.Flash, Flame, 0.32f, 30, 0.2f, 1, additive: false);
     public static readonly Template RocketBlast = Blast("Rocket_blast",
         new Layer(BlastSmoke, 0.45f, 8, 0.9f, 1.6f, additive: false),
         new Layer(Ember, 0.38f, 14, 0.45f, 4.5f, additive: false),
