@@ -7,12 +7,19 @@ namespace BlockArena.Scenes;
 /// <summary>The arena's head-up display, wired into the match controller.</summary>
 public static class ArenaHud
 {
+    private const int IndicatorsOrder = 5;
+
+    /// <summary>Below the indicators' strip: they sit 30 pixels in from the edge, about 16 pixels round.</summary>
+    public const float CounterTop = 46;
+
     public static void Build(Runtime runtime, GameManager match)
     {
         var canvas = Ui.Canvas(runtime, "Canvas", order: 10);
         match.canvas = canvas;
 
-        BuildEnemyCount(canvas, match);
+        // Indicators of targets ahead are pinned along the top edge: the counter hangs just below
+        // their strip, and on a canvas of its own under them an arrow never hides behind the pill.
+        BuildEnemyCount(Ui.Canvas(runtime, "Counter Canvas", order: IndicatorsOrder - 1), match);
         BuildKillFeed(canvas, match);
         BuildDangerPanel(canvas, match);
         match.WinPanel = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Win, "PLAY AGAIN", match, out match.killCountWinTxt);
@@ -23,12 +30,12 @@ public static class ArenaHud
         joystick.AddComponent<RectTransform>().Stretch();
         match.joystick = joystick.AddComponent<Joystick>();
 
-        match.indicatorsCanvas = Ui.Canvas(runtime, "Indicators Canvas", order: 5);
+        match.indicatorsCanvas = Ui.Canvas(runtime, "Indicators Canvas", order: IndicatorsOrder);
     }
 
     private static void BuildEnemyCount(GameObject canvas, GameManager match)
     {
-        var pill = Ui.Panel(canvas, "Enemy Count", Ui.Top, new Vector2(0, -14), new Vector2(150, 52), Palette.PanelDark, roundness: 1f);
+        var pill = Ui.Panel(canvas, "Enemy Count", Ui.Top, new Vector2(0, -CounterTop), new Vector2(150, 52), Palette.PanelDark, roundness: 1f);
         Ui.Label(pill, "Caption", "ALIVE", 13, new Color(1, 1, 1, 0.7f), new Vector2(150, 16), new Vector2(0, 13));
         match.enemyCountTxt = Ui.Label(pill, "Count", "", 26, Color.White, new Vector2(150, 30), new Vector2(0, -6));
         match.enemyCountTxt.bold = true;
@@ -36,7 +43,7 @@ public static class ArenaHud
 
     private static void BuildKillFeed(GameObject canvas, GameManager match)
     {
-        var panel = Ui.Panel(canvas, "Kill Panel", Ui.Top, new Vector2(0, -78), new Vector2(420, 40), Palette.PanelDark, roundness: 1f);
+        var panel = Ui.Panel(canvas, "Kill Panel", Ui.Top, new Vector2(0, -CounterTop - 60), new Vector2(420, 40), Palette.PanelDark, roundness: 1f);
         match.killPanel = panel;
         match.youTxt = Ui.Label(panel, "Killer", "", 20, Color.White, new Vector2(150, 30), new Vector2(-125, 0));
         match.youTxt.alignment = TextAlign.Right;
@@ -49,7 +56,7 @@ public static class ArenaHud
 
     private static void BuildDangerPanel(GameObject canvas, GameManager match)
     {
-        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -126), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
+        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -CounterTop - 108), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
         Ui.Label(panel, "Title", "DANGER ZONE", 30, Color.White, new Vector2(440, 36), new Vector2(0, 12)).bold = true;
         Ui.Label(panel, "Hint", "get back inside the circle!", 17, Color.White, new Vector2(440, 22), new Vector2(0, -18));
         panel.AddComponent<Animator>().animation = new PopPanelAnimation();

@@ -11,7 +11,7 @@ public static class ArenaOpponents
     /// Points on a ring well outside the player's start square ([-10, 10) on each axis), so no
     /// opponent's radar reaches the player in the opening seconds; one more point than opponents.
     /// </summary>
-    public const float SpawnRing = 24f;
+    public const float SpawnRing = 28f;
 
     public const int SpawnPoints = 6;
 

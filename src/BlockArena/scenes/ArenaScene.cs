@@ -10,8 +10,11 @@ public static class ArenaScene
 {
     public const string Name = "arena";
 
-    /// <summary>Safe circle radius at the start; the zone shrinks it once ten or fewer are left.</summary>
-    public const float SpawnRadius = 30f;
+    /// <summary>
+    /// Safe circle radius at the start; the zone shrinks it once ten or fewer are left. Wide enough
+    /// that the last duel is usually fought out before the circle closes.
+    /// </summary>
+    public const float SpawnRadius = 36f;
 
     public static readonly Quaternion CameraAngle = Rotations.Euler(52, -45, 0);
     public const float CameraDistance = 15f;

@@ -14,6 +14,12 @@ public static class CombatantTemplates
     /// <summary>Share of the remaining turn per second; 6 settles a turn in about half a second.</summary>
     public const float PlayerTurnSpeed = 6f;
 
+    /// <summary>
+    /// The player starts tougher than an opponent's 100: a newcomer gets through the opening's
+    /// first brush with a grown opponent and has time to collect blocks of its own.
+    /// </summary>
+    public const float PlayerHealth = 240f;
+
     public const float BodyRadius = 0.6f;
     public const float RingDiameter = 2.4f;
 
@@ -27,10 +33,11 @@ public static class CombatantTemplates
         controller.ENEMY = false;
         controller.moveSpeed = PlayerMoveSpeed;
         controller.turnSpeed = PlayerTurnSpeed;
+        controller.Heath = PlayerHealth;
         controller.difficulty = PlayerDifficulty();
     });
 
-    internal static PlayerController Combatant(GameObject obj, Template bar)
+    internal static PlayerController Combatant(GameObject obj, Template bar, bool fitRing = false)
     {
         var body = obj.AddComponent<Rigidbody>();
         body.useGravity = false;
@@ -46,7 +53,8 @@ public static class CombatantTemplates
 
         CombatantPlatform.Assemble(controller, ArenaBlocks.Block);
 
-        AddRing(obj);
+        var disc = AddRing(obj);
+        if (fitRing) disc.AddComponent<RingFit>();
         return controller;
     }
 
@@ -54,7 +62,7 @@ public static class CombatantTemplates
     /// The ring lies flat: its object is turned so local x and y span the ground, which is the
     /// plane it grows in.
     /// </summary>
-    private static void AddRing(GameObject combatant)
+    private static GameObject AddRing(GameObject combatant)
     {
         var ringObj = combatant.CreateChild("Ring", new Vector3(0, -0.15f, 0));
         ringObj.transform.localRotation = Rotations.Euler(90, 0, 0);
@@ -64,5 +72,6 @@ public static class CombatantTemplates
         disc.transform.localRotation = Rotations.Euler(-90, 0, 0);
         disc.transform.localScale = new Vector3(1, 0.02f, 1);
         disc.AddComponent<MeshRenderer>().Setup(MeshShape.Cylinder, new Material("ring_mat", Palette.Ring) { unlit = true });
+        return disc;
     }
 }

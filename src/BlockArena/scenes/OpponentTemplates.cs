@@ -32,7 +32,7 @@ public static class OpponentTemplates
     public static readonly Template Enemy = new("Enemy", root =>
     {
         root.tag = PlayerController.EnemyTag;
-        var controller = CombatantTemplates.Combatant(root, InfoBarTemplates.Enemy);
+        var controller = CombatantTemplates.Combatant(root, InfoBarTemplates.Enemy, fitRing: true);
         controller.ENEMY = true;
         controller.moveSpeed = MoveSpeed;
         controller.turnSpeed = TurnSpeed;

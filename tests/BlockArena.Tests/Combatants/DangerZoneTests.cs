@@ -18,16 +18,16 @@ public sealed class DangerZoneTests : IDisposable
         var outside = arena.Match.spawnRadius + 2;
         Place(outside);
         arena.Host.RunSeconds(0.7f);
-        Assert.Equal(100, player.currentHeath);
+        Assert.Equal(BlockArena.Scenes.CombatantTemplates.PlayerHealth, player.currentHeath);
         Place(0);
         arena.Host.RunSeconds(2);
         Place(outside);
         arena.Host.RunSeconds(0.25f);
-        Assert.Equal(100, player.currentHeath);
+        Assert.Equal(BlockArena.Scenes.CombatantTemplates.PlayerHealth, player.currentHeath);
         arena.Host.RunSeconds(0.1f);
-        Assert.Equal(86, player.currentHeath);
+        Assert.Equal(BlockArena.Scenes.CombatantTemplates.PlayerHealth - 14, player.currentHeath);
         arena.Host.RunSeconds(1.1f);
-        Assert.Equal(72, player.currentHeath);
+        Assert.Equal(BlockArena.Scenes.CombatantTemplates.PlayerHealth - 28, player.currentHeath);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class DangerZoneTests : IDisposable
         arena.Host.RunFrames(1);
         Assert.True(match.killZonePanel!.activeSelf);
 
-        arena.Host.RunSeconds(9);
+        arena.Host.RunSeconds(BlockArena.Scenes.CombatantTemplates.PlayerHealth / 14 + 2);
         Assert.True(match.LosePanel!.activeSelf);
         Assert.False(match.killZonePanel.activeSelf);
         // The wreck still sits outside: nothing brings the panel back over the end panel.

@@ -29,6 +29,7 @@ public sealed class HealthTests : IDisposable
     public void Health_changes_follow_the_refusal_and_last_stand_rules(float start, float[] changes, float after, bool dead)
     {
         var player = arena.Player;
+        player.Heath = 100;
         player.currentHeath = start;
         foreach (var change in changes) player.HeathChange(change, change > 0, null);
         Assert.Equal(after, player.currentHeath);
@@ -63,8 +64,8 @@ public sealed class HealthTests : IDisposable
         player.HeathChange(-25, false, null);
         player.HeathChange(50, true, null);
         Assert.Equal(new[] { HapticKind.LightImpact }, arena.Host.Haptics.Played);
-        Assert.Equal(75, bar.heathValue);
-        Assert.Equal(0.75f, bar.heathBarMini!.fillAmount);
+        Assert.Equal(BlockArena.Scenes.CombatantTemplates.PlayerHealth - 25, bar.heathValue);
+        Assert.Equal((BlockArena.Scenes.CombatantTemplates.PlayerHealth - 25) / BlockArena.Scenes.CombatantTemplates.PlayerHealth, bar.heathBarMini!.fillAmount, 4);
     }
 
     [Fact]

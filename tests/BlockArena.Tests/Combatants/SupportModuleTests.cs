@@ -26,10 +26,10 @@ public sealed class SupportModuleTests : IDisposable
         arena.Host.RunFrames(1);
 
         var player = arena.Player;
-        player.currentHeath = 97;
+        player.currentHeath = player.Heath - 3;
         generator.Activ(player);
         arena.Host.RunSeconds(2.05f);
-        Assert.Equal(97, player.currentHeath);
+        Assert.Equal(player.Heath - 3, player.currentHeath);
         Assert.Equal(1, sparkle.playCount);
 
         player.currentHeath = 90;

@@ -12,7 +12,7 @@ public sealed class ArenaOpeningTests
     public void The_whole_first_batch_is_laid_although_scenery_spans_the_arena_below()
     {
         using var arena = new Arena();
-        Assert.Equal(24, arena.Match.emptyes.Count);
+        Assert.Equal(34, arena.Match.emptyes.Count);
         Assert.All(arena.Match.emptyes, b => Assert.True(b.transform.position.Length() < arena.Match.spawnRadius * 1.02f));
     }
 

@@ -20,7 +20,8 @@ public sealed class MatchLifecycleTests : IDisposable
         Assert.False(match.WinPanel!.activeSelf);
         Assert.False(match.LosePanel!.activeSelf);
         Assert.False(match.killZonePanel!.activeSelf);
-        Assert.Equal(new System.Numerics.Vector3(30, 7.5f, 30), match.ZoneEffect!.localScale);
+        const float r = BlockArena.Scenes.ArenaScene.SpawnRadius;
+        Assert.Equal(new System.Numerics.Vector3(r, r / 4, r), match.ZoneEffect!.localScale);
     }
 
     [Fact]
@@ -102,13 +103,13 @@ public sealed class MatchLifecycleTests : IDisposable
         match.startEnemyCount = match.currentEnemyCount = combatants;
         for (var i = 0; i < eliminationsToStart - 1; i++) match.EnemyCheck();
         arena.Host.RunSeconds(4);
-        Assert.Equal(30f, match.spawnRadius);
+        Assert.Equal(BlockArena.Scenes.ArenaScene.SpawnRadius, match.spawnRadius);
 
         match.EnemyCheck();
         arena.Host.RunSeconds(2.9f);
-        Assert.Equal(30f, match.spawnRadius);
+        Assert.Equal(BlockArena.Scenes.ArenaScene.SpawnRadius, match.spawnRadius);
         arena.Host.RunSeconds(0.2f);
-        Assert.True(match.spawnRadius < 30f);
+        Assert.True(match.spawnRadius < BlockArena.Scenes.ArenaScene.SpawnRadius);
     }
 
     [Fact]

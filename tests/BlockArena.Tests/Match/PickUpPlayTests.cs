@@ -25,6 +25,6 @@ public sealed class PickUpPlayTests : IDisposable
         Assert.DoesNotContain(block, arena.Match.emptyes);
         Assert.Equal("PlayerBlock", block.gameObject.tag);
         Assert.True(block.transform.IsChildOf(player.transform));
-        Assert.Equal(120, player.Heath);
+        Assert.Equal(BlockArena.Scenes.CombatantTemplates.PlayerHealth + 20, player.Heath);
     }
 }

@@ -22,8 +22,8 @@ public sealed class HudScalingTests
         var counter = nodes.Single(n => n.gameObject.name == "Enemy Count");
         Assert.Equal(150 * scale, counter.rect.width, 0.01f);
         Assert.Equal(52 * scale, counter.rect.height, 0.01f);
-        // Pinned 14 units below the top edge, centred.
-        Assert.Equal(h - 14 * scale, counter.rect.y + counter.rect.height, 0.01f);
+        // Pinned below the top edge, centred.
+        Assert.Equal(h - BlockArena.Scenes.ArenaHud.CounterTop * scale, counter.rect.y + counter.rect.height, 0.01f);
         Assert.Equal(w / 2, counter.rect.x + counter.rect.width / 2, 0.01f);
         // Text is drawn (and rasterised) at its size times this scale.
         Assert.Equal(scale, nodes.Single(n => n.gameObject.name == "Count").scale, 0.001f);

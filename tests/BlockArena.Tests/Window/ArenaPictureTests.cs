@@ -11,7 +11,7 @@ namespace BlockArena.Tests.Window;
 public sealed class ArenaPictureTests(WindowFixture fixture)
 {
     private const float Frame = 1 / 30f;
-    private static readonly (float x, float y, float w, float h) DangerBand = (400, WindowFixture.Height - 220, 480, 110);
+    private static readonly (float x, float y, float w, float h) DangerBand = (400, WindowFixture.Height - 250, 480, 110);
 
     [WindowFact]
     public void A_drive_out_of_the_circle_shows_the_platform_then_the_danger_panel_then_the_lose_panel()
@@ -47,7 +47,7 @@ public sealed class ArenaPictureTests(WindowFixture fixture)
         Assert.InRange(platform.X, 540, 740);
         Assert.InRange(platform.Y, 260, 460);
         Assert.True(start.Centroid(SafeWater).count > WindowFixture.Width * WindowFixture.Height / 2, "inside the safe circle");
-        Assert.True(Panel(start.At(new Vector2(640, WindowFixture.Height - 30))), "alive counter at the top");
+        Assert.True(Panel(start.At(new Vector2(640, WindowFixture.Height - 70))), "alive counter at the top");
         Assert.True(start.CountIn(DangerBand.x, DangerBand.y, DangerBand.w, DangerBand.h, Red) < 500, "no danger panel yet");
 
         // Seen from near the edge: pale water, a white rim several pixels wide, then the open sea.

@@ -51,6 +51,6 @@ public sealed class OverlayPictureTests(WindowFixture fixture)
         var spill = small.CountIn(8, 50, 300, 40, Panel) - smallPlain.CountIn(8, 50, 300, 40, Panel)
             + small.CountIn(600, 8, 150, 30, Panel) - smallPlain.CountIn(600, 8, 150, 30, Panel);
         Assert.True(spill < 100, $"the box reaches {spill} pixels past its text");
-        Assert.True(Panel(small.At(new Vector2(420, 472))) && Panel(small.At(new Vector2(851, 468))), "counter or menu button covered");
+        Assert.True(Panel(small.At(new Vector2(420, 450))) && Panel(small.At(new Vector2(851, 468))), "counter or menu button covered");
     }
 }

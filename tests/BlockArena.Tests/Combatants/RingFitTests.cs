@@ -1,0 +1,34 @@
+using BlockArena.Combatants;
+using BlockArena.Grid;
+using BlockArena.Scenes;
+using BlockArena.Tests.Match;
+
+namespace BlockArena.Tests.Combatants;
+
+public sealed class RingFitTests
+{
+    private static float DiscWidth(PlayerController c) => c.GetComponentInChildren<RingFit>()!.transform.lossyScale.X;
+
+    /// <summary>
+    /// Opponents grow through the opening; each one's disc follows its own platform to a rim just
+    /// past the grid's corners and never beyond, while the ring under it keeps its scene scale.
+    /// </summary>
+    [Fact]
+    public void Opponent_discs_grow_with_their_platforms()
+    {
+        using var arena = new Arena(seed: 2);
+        arena.Host.RunSeconds(25);
+        var grown = 0;
+        foreach (var opponent in arena.Match.enemyes)
+        {
+            var pivot = opponent.GetComponentInChildren<Pivot>()!;
+            var goal = RingFit.Goal(pivot.sizeX, pivot.sizeY);
+            var width = DiscWidth(opponent);
+            Assert.True(width <= goal * 1.01f, $"{opponent.enemyName}: disc {width} past its goal {goal}");
+            Assert.Equal(CombatantTemplates.RingDiameter, opponent.ring!.transform.localScale.X, 3);
+            if (opponent.conntectedBlocks.Count >= 4 && width > CombatantTemplates.RingDiameter * 1.5f && width > goal * 0.8f) grown++;
+        }
+        Assert.True(grown > 0, "no opponent's disc followed its grown platform");
+        Assert.Null(arena.Player.GetComponentInChildren<RingFit>());
+    }
+}
