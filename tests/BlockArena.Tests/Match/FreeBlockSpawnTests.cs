@@ -160,9 +160,11 @@ public sealed class FreeBlockSpawnTests : IDisposable
         {
             m.spawnRadius = 30;
             m.spawnPeriod = 0.1f;
+            // No first batch: every block below is a periodic one.
+            m.emptySpawn_Machingun = m.emptySpawn_Sniper = m.emptySpawn_Rocket = m.emptySpawn_Health = m.emptySpawn_Turbo = 0;
         });
         host.RunSeconds(6.05f);
-        var periodic = match.emptyes.Skip(18).ToList();
+        var periodic = match.emptyes;
         Assert.Equal(60, periodic.Count);
         Assert.Equal(
             new[] { BlockType.Machingun, BlockType.Sniper, BlockType.Rocket, BlockType.Health, BlockType.Speed },
