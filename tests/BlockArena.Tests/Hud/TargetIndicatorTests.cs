@@ -65,6 +65,42 @@ public sealed class TargetIndicatorTests
     }
 
     [Fact]
+    public void A_target_on_screen_takes_no_place_among_the_three_drawn()
+    {
+        using var scene = new IndicatorScene();
+        var onScreen = scene.Block(new Vector3(1, 0, 1));
+        var off = new[] { 10f, 12f, 14f }.Select(d => scene.Block(new Vector3(d, 0, 0))).ToList();
+        scene.Host.RunSeconds(0.6f);
+        Assert.False(onScreen.view);
+        Assert.False(onScreen.isOnTop);
+        Assert.All(off, i => Assert.True(IndicatorScene.Drawn(i)));
+    }
+
+    [Fact]
+    public void Opponents_and_free_blocks_get_arrows_of_their_own_colour_and_a_gone_target_takes_its_arrow_along()
+    {
+        using var scene = new IndicatorScene();
+        var block = scene.Block(new Vector3(20, 0, 0));
+        var opponent = scene.Host.Runtime.Instantiate<PlayerController>(OpponentTemplates.Enemy, new Vector3(-20, 0, 0), Quaternion.Identity);
+        opponent.ENEMY = true;
+        opponent.difficulty = scene.Match.Normal;
+        opponent.Setup();
+        scene.Host.RunFrames(2);
+        var arrow = scene.Of(opponent.transform);
+
+        Assert.NotEqual(arrow.enemyColor, arrow.emptyColor);
+        Assert.True(arrow.ENEMY);
+        Assert.Equal(arrow.enemyColor, arrow.GetComponent<Image>()!.color);
+        Assert.False(block.ENEMY);
+        Assert.Equal(block.emptyColor, block.GetComponent<Image>()!.color);
+
+        scene.Host.Runtime.Destroy(opponent.gameObject);
+        scene.Host.RunFrames(2);
+        Assert.False(arrow.Exists());
+        Assert.True(block.Exists());
+    }
+
+    [Fact]
     public void A_target_36_units_away_is_never_drawn_even_ranked_first()
     {
         using var scene = new IndicatorScene();
