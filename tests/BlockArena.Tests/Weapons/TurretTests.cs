@@ -140,6 +140,81 @@ public sealed class TurretTests : IDisposable
         Assert.NotEqual(shots[0]!.transform.position, shots[1]!.transform.position);
     }
 
+    private List<Projectile> LiveShots(PlayerController from) => host.Runtime.Objects.Select(o => o.GetComponent<Projectile>())
+        .Where(p => p is not null && p.gameObject.activeSelf && !p.Spent && p.controller == from).Select(p => p!).ToList();
+
+    [Fact]
+    public void A_catapult_locks_on_the_target_it_is_given_and_an_opponents_shot_carries_its_side_and_colour()
+    {
+        var owner = Spawn(true, 0, "Owner");
+        var followed = Spawn(true, 4, "Followed");
+        var given = Spawn(false, -4, "Given");
+        var tower = TowerOf(owner);
+        tower.turretType = TurretType.Catapult;
+        tower.currentTarget = followed.gameObject;
+        tower.Shoot(given.gameObject);
+
+        var shot = Assert.Single(LiveShots(owner));
+        Assert.Same(given.transform, shot.target);
+        Assert.True(shot.Enemy);
+        Assert.Equal(owner.myColor, shot.blockColor);
+        Assert.Same(owner, shot.controller);
+    }
+
+    [Fact]
+    public void A_switched_off_tower_neither_searches_nor_fires()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var near = Spawn(true, 4, "Near");
+        var tower = TowerOf(owner);
+        tower.shootCoolDown = 0.1f;
+        tower.active = false;
+        // The search runs on its own timer again.
+        tower.InvokeRepeating(tower.ChackForTarget, 0.1f, 0.5f);
+        host.RunSeconds(1.5f);
+        Assert.Null(tower.currentTarget);
+
+        // Even a target in hand is neither followed nor shot.
+        tower.currentTarget = near.gameObject;
+        var head = tower.turreyHead!.rotation;
+        host.RunSeconds(0.5f);
+        Assert.Empty(LiveShots(owner));
+        Assert.Equal(head, tower.turreyHead.rotation);
+    }
+
+    [Fact]
+    public void A_shot_from_the_loop_fires_the_towers_fire_animation()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 5, "Target");
+        var tower = TowerOf(owner);
+        tower.shootCoolDown = 0;
+        tower.animator!.enabled = false;
+        tower.currentTarget = target.gameObject;
+        host.RunFrames(1);
+        Assert.True(tower.animator.ConsumeTrigger(TurretAI.FireTrigger));
+    }
+
+    [Theory]
+    [InlineData(TurretType.Single, 90f)]
+    [InlineData(TurretType.Dual, 1f)]
+    public void A_single_barrel_faces_its_target_at_once_others_turn_at_the_look_speed(TurretType type, float turned)
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 6, "Target");
+        var tower = TowerOf(owner);
+        tower.turretType = type;
+        tower.loockSpeed = 60;
+        var head = tower.turreyHead!;
+        var toTarget = target.transform.position - head.position;
+        // Facing a quarter turn away from the target, seen from above.
+        head.rotation = Rotations.LookRotation(new Vector3(-toTarget.Z, 0, toTarget.X));
+        var before = head.rotation;
+        tower.currentTarget = target.gameObject;
+        host.RunFrames(1);
+        Assert.Equal(turned, Rotations.Angle(before, head.rotation), 1);
+    }
+
     [Fact]
     public void A_tower_whose_owner_stopped_switches_off_at_its_next_search()
     {
