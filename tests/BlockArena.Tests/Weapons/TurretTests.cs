@@ -94,17 +94,20 @@ public sealed class TurretTests : IDisposable
         Assert.Equal(kept, tower.currentTarget is not null);
     }
 
-    [Fact]
-    public void Shots_come_every_smallest_whole_number_of_frames_that_reaches_the_cool_down()
+    [Theory]
+    [InlineData(0.1f, 0.25f, new[] { 0, 3, 6, 9 })]
+    // The timer reaching the cool down exactly is enough.
+    [InlineData(0.25f, 0.5f, new[] { 0, 2, 4, 6, 8 })]
+    public void Shots_come_every_smallest_whole_number_of_frames_that_reaches_the_cool_down(float frameTime, float coolDown, int[] expected)
     {
-        host.FrameTime = 0.1f;
+        host.FrameTime = frameTime;
         var owner = Spawn(false, 0, "Owner");
         var target = Spawn(true, 5, "Target");
         var tower = TowerOf(owner);
         var flashes = 0;
         tower.muzzleEff = new Template("CountedFlash", _ => flashes++);
         tower.turretType = TurretType.Single;
-        tower.shootCoolDown = 0.25f;
+        tower.shootCoolDown = coolDown;
         tower.currentTarget = target.gameObject;
 
         // The idle wait has already filled the timer: the first frame with a target fires, then every third.
@@ -115,7 +118,7 @@ public sealed class TurretTests : IDisposable
             host.RunFrames(1);
             if (flashes > before) shotFrames.Add(frame);
         }
-        Assert.Equal(new[] { 0, 3, 6, 9 }, shotFrames);
+        Assert.Equal(expected, shotFrames);
     }
 
     [Fact]
@@ -213,6 +216,46 @@ public sealed class TurretTests : IDisposable
         tower.currentTarget = target.gameObject;
         host.RunFrames(1);
         Assert.Equal(turned, Rotations.Angle(before, head.rotation), 1);
+    }
+
+    [Fact]
+    public void A_tower_searches_on_its_own_from_a_second_after_it_appears()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var near = Spawn(true, 4, "Near");
+        var tower = Fighters.Tower(host, owner);
+        Assert.Null(tower.currentTarget);
+        host.RunSeconds(1.1f);
+        Assert.Same(near.gameObject, tower.currentTarget);
+    }
+
+    [Fact]
+    public void A_shot_made_again_from_a_spent_one_leaves_the_barrel_whole()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 5, "Target");
+        var tower = TowerOf(owner);
+        tower.turretType = TurretType.Single;
+        tower.currentTarget = target.gameObject;
+        tower.Shoot(target.gameObject);
+        var first = Assert.Single(LiveShots(owner));
+        var life = first.boomTimer;
+        var scale = first.transform.localScale;
+        first.Explosion();
+        host.RunFrames(1);
+        Assert.Empty(LiveShots(owner));
+
+        // Somewhere else by now: the next shot must start at the barrel again.
+        owner.transform.position += new Vector3(0, 0, 3);
+        tower.Shoot(target.gameObject);
+        var again = Assert.Single(LiveShots(owner));
+        Assert.True(again.gameObject.activeInHierarchy);
+        Assert.Null(again.transform.parent);
+        Assert.True(Vectors.ApproximatelyEqual(tower.muzzleMain!.position, again.transform.position));
+        Assert.Equal(scale, again.transform.localScale);
+        Assert.Equal(life, again.boomTimer);
+        host.RunFrames(1);
+        Assert.False(again.Spent);
     }
 
     [Fact]
