@@ -78,8 +78,14 @@ public sealed class ProjectileTests : IDisposable
     public void The_life_ends_only_when_the_frames_add_up_to_more_than_it()
     {
         host.FrameTime = 0.25f;
-        var shot = Fire(Vector3.Zero, Marker(new Vector3(0, 0, 10)));
-        host.RunFrames(4);
+        // The life is the template's own.
+        var longer = new Template("LongShot", root =>
+        {
+            root.AddComponent<SphereCollider>().isTrigger = true;
+            root.AddComponent<Projectile>().boomTimer = 1.25f;
+        });
+        var shot = Fire(Vector3.Zero, Marker(new Vector3(0, 0, 10)), template: longer);
+        host.RunFrames(5);
         Assert.True(shot.Exists());
         Assert.Equal(0, explosions);
         host.RunFrames(1);
