@@ -101,6 +101,40 @@ public sealed class TargetIndicatorTests
     }
 
     [Fact]
+    public void An_object_that_is_neither_a_combatant_nor_a_block_gets_no_arrow()
+    {
+        using var scene = new IndicatorScene();
+        scene.Host.Build(rt =>
+        {
+            var rock = rt.CreateObject("Rock");
+            rock.transform.position = new Vector3(20, 0, 0);
+            rock.AddComponent<AddTargetInticatorCanvas>().indicatorCanvas = IndicatorTemplates.Arrow;
+        });
+        scene.Host.RunFrames(2);
+        Assert.Empty(scene.Match.indicatorsCanvas!.GetComponentsInChildren<TargetIndicatorInCavas>());
+    }
+
+    [Fact]
+    public void Without_the_player_an_arrow_keeps_its_last_distance_and_after_the_match_the_ranking_stops()
+    {
+        using var scene = new IndicatorScene();
+        var i = scene.Block(new Vector3(20, 0, 0));
+        Assert.Equal(200, i.distance, 3);
+        scene.Host.Runtime.Destroy(scene.Player.gameObject);
+        scene.Host.RunFrames(1);
+        i.Target!.position = new Vector3(25, 0, 0);
+        scene.Host.RunFrames(2);
+        Assert.Equal(200, i.distance, 3);
+
+        scene.Match.Win = true;
+        scene.Host.RunSeconds(0.6f);
+        var late = scene.Block(new Vector3(-20, 0, 0));
+        scene.Host.RunSeconds(1.2f);
+        Assert.True(late.view);
+        Assert.False(late.isOnTop);
+    }
+
+    [Fact]
     public void A_target_36_units_away_is_never_drawn_even_ranked_first()
     {
         using var scene = new IndicatorScene();
