@@ -96,8 +96,6 @@ public sealed class FreeBlockSpawnTests : IDisposable
         Assert.Single(host.Log.Recent, line => line.Contains(GameManager.MaxPlacementAttempts.ToString()));
     }
 
-    private const float CameraDistance = 4;
-
     /// <summary>Periodic spawning with one opponent of <paramref name="opponentBlocks"/> and a player of <paramref name="playerBlocks"/>.</summary>
     private (PlayerController player, Block block) PeriodicBlock(int opponentBlocks, int playerBlocks)
     {
@@ -117,8 +115,6 @@ public sealed class FreeBlockSpawnTests : IDisposable
             for (var i = 0; i < opponentBlocks; i++) opponent.conntectedBlocks.Add(filler);
             for (var i = 0; i < playerBlocks; i++) player.conntectedBlocks.Add(filler);
             match.enemyes.Add(opponent);
-            // The ring starts beyond what the camera shows.
-            rt.CreateObject("Camera").AddComponent<CameraController>().distance = CameraDistance;
         });
         host.RunSeconds(2.05f);
         Assert.Equal(19, match.emptyes.Count);
@@ -134,7 +130,7 @@ public sealed class FreeBlockSpawnTests : IDisposable
     {
         var (player, block) = PeriodicBlock(opponent, mine);
         var distance = Vector3.Distance(player.transform.position, block.transform.position);
-        if (near) Assert.InRange(distance, CameraDistance + 1, CameraDistance + 1.5f + 1e-4f);
+        if (near) Assert.InRange(distance, 1, 1.5f + 1e-4f);
         else Assert.True(distance > 1.5f, $"scattered block {distance} from the player");
     }
 
