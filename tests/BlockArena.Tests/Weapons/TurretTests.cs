@@ -141,6 +141,12 @@ public sealed class TurretTests : IDisposable
             Assert.Same(target.transform, s.target);
         });
         Assert.NotEqual(shots[0]!.transform.position, shots[1]!.transform.position);
+
+        // The same tower set to a single barrel fires from its main barrel only.
+        tower.turretType = TurretType.Single;
+        var before = LiveShots(owner).Count;
+        tower.Shoot(target.gameObject);
+        Assert.Equal(before + 1, LiveShots(owner).Count);
     }
 
     private List<Projectile> LiveShots(PlayerController from) => host.Runtime.Objects.Select(o => o.GetComponent<Projectile>())
