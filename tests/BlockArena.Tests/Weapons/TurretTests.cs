@@ -205,19 +205,20 @@ public sealed class TurretTests : IDisposable
     }
 
     [Theory]
-    [InlineData(TurretType.Single, 90f)]
+    [InlineData(TurretType.Single, 45f)]
     [InlineData(TurretType.Dual, 1f)]
     public void A_single_barrel_faces_its_target_at_once_others_turn_at_the_look_speed(TurretType type, float turned)
     {
-        var owner = Spawn(false, 0, "Owner");
-        var target = Spawn(true, 6, "Target");
+        // Away from the origin, so a direction taken the wrong way round points elsewhere.
+        var owner = Spawn(false, -10, "Owner");
+        var target = Spawn(true, -4, "Target");
         var tower = TowerOf(owner);
         tower.turretType = type;
         tower.loockSpeed = 60;
         var head = tower.turreyHead!;
         var toTarget = target.transform.position - head.position;
-        // Facing a quarter turn away from the target, seen from above.
-        head.rotation = Rotations.LookRotation(new Vector3(-toTarget.Z, 0, toTarget.X));
+        // Facing an eighth of a turn away from the target, seen from above.
+        head.rotation = Rotations.LookRotation(new Vector3(toTarget.X - toTarget.Z, 0, toTarget.Z + toTarget.X));
         var before = head.rotation;
         tower.currentTarget = target.gameObject;
         host.RunFrames(1);
@@ -250,6 +251,7 @@ public sealed class TurretTests : IDisposable
         first.Explosion();
         host.RunFrames(1);
         Assert.Empty(LiveShots(owner));
+        Assert.False(first.gameObject.activeInHierarchy, "an ended shot stayed in the arena");
 
         // Somewhere else by now: the next shot must start at the barrel again.
         owner.transform.position += new Vector3(0, 0, 3);
