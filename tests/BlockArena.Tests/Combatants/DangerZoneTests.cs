@@ -40,8 +40,13 @@ public sealed class DangerZoneTests : IDisposable
         Assert.True(arena.Player.killZone);
         Assert.Contains("KILLLLL", arena.Host.Log.Recent.Last());
 
+        // Fully popped in, then back inside: the panel plays its closing animation before it goes.
+        arena.Host.RunSeconds(0.3f);
+        var open = match.killZonePanel.transform.localScale.X;
         Place(0);
-        arena.Host.RunSeconds(0.35f);
+        arena.Host.RunSeconds(0.3f);
+        Assert.True(match.killZonePanel.transform.localScale.X < 0.5f * open);
+        arena.Host.RunSeconds(0.05f);
         Assert.True(match.killZonePanel.activeSelf);
         arena.Host.RunSeconds(0.1f);
         Assert.False(match.killZonePanel.activeSelf);

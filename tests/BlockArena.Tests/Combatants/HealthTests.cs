@@ -40,12 +40,16 @@ public sealed class HealthTests : IDisposable
     public void A_dying_combatant_ignores_every_later_change_and_is_removed_half_a_second_later()
     {
         var player = arena.Player;
+        var bar = player.infoBarSpawn!;
         arena.KillPlayer();
         var health = player.currentHeath;
         player.HeathChange(-50, false, null);
         player.HeathChange(1, true, null);
         Assert.Equal(health, player.currentHeath);
         Assert.False(player.root!.gameObject.activeSelf);
+        // The bar goes with the fatal hit, not with the wreck.
+        arena.Host.RunFrames(1);
+        Assert.False(bar.Exists());
 
         arena.Host.RunSeconds(0.45f);
         Assert.True(player.Exists());
@@ -63,6 +67,8 @@ public sealed class HealthTests : IDisposable
         arena.Host.Haptics.Played.Clear();
         player.HeathChange(-25, false, null);
         player.HeathChange(50, true, null);
+        // Only the player's own health is felt in the hand.
+        arena.Match.enemyes[0].HeathChange(-25, false, null);
         Assert.Equal(new[] { HapticKind.LightImpact }, arena.Host.Haptics.Played);
         Assert.Equal(BlockArena.Scenes.CombatantTemplates.PlayerHealth - 25, bar.heathValue);
         Assert.Equal((BlockArena.Scenes.CombatantTemplates.PlayerHealth - 25) / BlockArena.Scenes.CombatantTemplates.PlayerHealth, bar.heathBarMini!.fillAmount, 4);

@@ -79,6 +79,11 @@ public sealed class OpponentBehaviourTests
             Assert.NotNull(e.targetBlock);
             // It holds still once within 5 units of a combatant.
             Assert.InRange(Vector3.Distance(e.transform.position, Vector3.Zero), 4.5f, 5.1f);
+
+            // Some platform takes the block found on the way: the combatant target goes with it.
+            e.targetBlock!.isConnected = true;
+            duel.Host.RunFrames(2);
+            Assert.Null(e.target);
         }
         else
         {

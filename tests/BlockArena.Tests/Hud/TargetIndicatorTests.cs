@@ -65,6 +65,76 @@ public sealed class TargetIndicatorTests
     }
 
     [Fact]
+    public void A_target_on_screen_takes_no_place_among_the_three_drawn()
+    {
+        using var scene = new IndicatorScene();
+        var onScreen = scene.Block(new Vector3(1, 0, 1));
+        var off = new[] { 10f, 12f, 14f }.Select(d => scene.Block(new Vector3(d, 0, 0))).ToList();
+        scene.Host.RunSeconds(0.6f);
+        Assert.False(onScreen.view);
+        Assert.False(onScreen.isOnTop);
+        Assert.All(off, i => Assert.True(IndicatorScene.Drawn(i)));
+    }
+
+    [Fact]
+    public void Opponents_and_free_blocks_get_arrows_of_their_own_colour_and_a_gone_target_takes_its_arrow_along()
+    {
+        using var scene = new IndicatorScene();
+        var block = scene.Block(new Vector3(20, 0, 0));
+        var opponent = scene.Host.Runtime.Instantiate<PlayerController>(OpponentTemplates.Enemy, new Vector3(-20, 0, 0), Quaternion.Identity);
+        opponent.ENEMY = true;
+        opponent.difficulty = scene.Match.Normal;
+        opponent.Setup();
+        scene.Host.RunFrames(2);
+        var arrow = scene.Of(opponent.transform);
+
+        Assert.NotEqual(arrow.enemyColor, arrow.emptyColor);
+        Assert.True(arrow.ENEMY);
+        Assert.Equal(arrow.enemyColor, arrow.GetComponent<Image>()!.color);
+        Assert.False(block.ENEMY);
+        Assert.Equal(block.emptyColor, block.GetComponent<Image>()!.color);
+
+        scene.Host.Runtime.Destroy(opponent.gameObject);
+        scene.Host.RunFrames(2);
+        Assert.False(arrow.Exists());
+        Assert.True(block.Exists());
+    }
+
+    [Fact]
+    public void An_object_that_is_neither_a_combatant_nor_a_block_gets_no_arrow()
+    {
+        using var scene = new IndicatorScene();
+        scene.Host.Build(rt =>
+        {
+            var rock = rt.CreateObject("Rock");
+            rock.transform.position = new Vector3(20, 0, 0);
+            rock.AddComponent<AddTargetInticatorCanvas>().indicatorCanvas = IndicatorTemplates.Arrow;
+        });
+        scene.Host.RunFrames(2);
+        Assert.Empty(scene.Match.indicatorsCanvas!.GetComponentsInChildren<TargetIndicatorInCavas>());
+    }
+
+    [Fact]
+    public void Without_the_player_an_arrow_keeps_its_last_distance_and_after_the_match_the_ranking_stops()
+    {
+        using var scene = new IndicatorScene();
+        var i = scene.Block(new Vector3(20, 0, 0));
+        Assert.Equal(200, i.distance, 3);
+        scene.Host.Runtime.Destroy(scene.Player.gameObject);
+        scene.Host.RunFrames(1);
+        i.Target!.position = new Vector3(25, 0, 0);
+        scene.Host.RunFrames(2);
+        Assert.Equal(200, i.distance, 3);
+
+        scene.Match.Win = true;
+        scene.Host.RunSeconds(0.6f);
+        var late = scene.Block(new Vector3(-20, 0, 0));
+        scene.Host.RunSeconds(1.2f);
+        Assert.True(late.view);
+        Assert.False(late.isOnTop);
+    }
+
+    [Fact]
     public void A_target_36_units_away_is_never_drawn_even_ranked_first()
     {
         using var scene = new IndicatorScene();

@@ -154,6 +154,30 @@ public sealed class FreeBlockSpawnTests : IDisposable
     }
 
     [Fact]
+    public void Periodic_blocks_come_in_every_type_each_named_after_its_counter()
+    {
+        Start(m =>
+        {
+            m.spawnRadius = 30;
+            m.spawnPeriod = 0.1f;
+            // No first batch: every block below is a periodic one.
+            m.emptySpawn_Machingun = m.emptySpawn_Sniper = m.emptySpawn_Rocket = m.emptySpawn_Health = m.emptySpawn_Turbo = 0;
+        });
+        host.RunSeconds(6.05f);
+        var periodic = match.emptyes;
+        Assert.Equal(60, periodic.Count);
+        Assert.Equal(
+            new[] { BlockType.Machingun, BlockType.Sniper, BlockType.Rocket, BlockType.Health, BlockType.Speed },
+            periodic.Select(b => b.blockType).Distinct().Order());
+        var names = new Dictionary<BlockType, string>
+        {
+            [BlockType.Machingun] = "emptySpawn_Machingun", [BlockType.Sniper] = "emptySpawn_Sniper", [BlockType.Rocket] = "emptySpawn_Rocket",
+            [BlockType.Health] = "emptySpawn_Health", [BlockType.Speed] = "emptySpawn_Turbo",
+        };
+        Assert.All(periodic, b => Assert.Equal(names[b.blockType], b.gameObject.name));
+    }
+
+    [Fact]
     public void Periodic_blocks_stop_once_the_circle_is_down_to_the_stop_radius()
     {
         Start(m => m.spawnRadius = 30);

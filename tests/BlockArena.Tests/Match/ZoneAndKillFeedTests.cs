@@ -24,13 +24,15 @@ public sealed class ZoneAndKillFeedTests
     [Theory]
     // 3750 steps of 0.004 would take 20 to 5 exactly; in float arithmetic the sum of rounded
     // steps leaves the radius a hair above 5 after 3750, so a 3751st step shrinks it to 4.9967.
-    [InlineData(1, 3751)]
-    [InlineData(2, 1876)]
-    public void The_circle_shrinks_from_20_to_5_in_fixed_steps_and_then_the_match_is_lost(int routines, int steps)
+    [InlineData(20, 1, 3751)]
+    [InlineData(20, 2, 1876)]
+    // A circle already at 5 is closed: it ends the match without shrinking any further.
+    [InlineData(5, 1, 0)]
+    public void The_circle_shrinks_to_5_in_fixed_steps_and_then_the_match_is_lost(float radius, int routines, int steps)
     {
         using var arena = new Arena(beforeStart: m => m.enemySpawnNum = 0);
         var match = arena.Match;
-        match.spawnRadius = 20;
+        match.spawnRadius = radius;
         arena.Player.transform.position = System.Numerics.Vector3.Zero;
         match.startEnemyCount = match.currentEnemyCount = 5;
         for (var i = 0; i < routines; i++) match.EnemyCheck();

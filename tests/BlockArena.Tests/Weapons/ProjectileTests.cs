@@ -78,8 +78,14 @@ public sealed class ProjectileTests : IDisposable
     public void The_life_ends_only_when_the_frames_add_up_to_more_than_it()
     {
         host.FrameTime = 0.25f;
-        var shot = Fire(Vector3.Zero, Marker(new Vector3(0, 0, 10)));
-        host.RunFrames(4);
+        // The life is the template's own.
+        var longer = new Template("LongShot", root =>
+        {
+            root.AddComponent<SphereCollider>().isTrigger = true;
+            root.AddComponent<Projectile>().boomTimer = 1.25f;
+        });
+        var shot = Fire(Vector3.Zero, Marker(new Vector3(0, 0, 10)), template: longer);
+        host.RunFrames(5);
         Assert.True(shot.Exists());
         Assert.Equal(0, explosions);
         host.RunFrames(1);
@@ -133,11 +139,13 @@ public sealed class ProjectileTests : IDisposable
         var player = Fighter(false, new Vector3(-20, 0, 0), "P");
         var a = Fighter(true, new Vector3(0, 0, 0), "A");
         var b = Fighter(true, new Vector3(0.3f, 0, 0), "B");
+        // At its last stand a hit is fatal.
+        b.currentHeath = 3;
         var shot = Fire(new Vector3(0.15f, 0, 0), Marker(new Vector3(0, 0, 30)), controller: player);
         host.RunFrames(3);
 
         Assert.Equal(a.Heath - 10, a.currentHeath);
-        Assert.Equal(b.Heath - 10, b.currentHeath);
+        Assert.True(b.death);
         Assert.Equal(2, explosions);
         Assert.False(shot.Exists());
     }
@@ -146,11 +154,22 @@ public sealed class ProjectileTests : IDisposable
     public void A_homing_shot_turns_no_faster_than_its_turn_speed()
     {
         host.FrameTime = 0.1f;
-        var shot = Fire(Vector3.Zero, Marker(new Vector3(10, 0, 0)), TurretType.Dual, speed: 1);
+        var from = new Vector3(-20, 0, 0);
+        var shot = Fire(from, Marker(new Vector3(10, 0, 0)), TurretType.Dual, speed: 1);
         shot.turnSpeed = 1;
         host.RunFrames(1);
         Assert.Equal(0.1f, Vectors.Angle(Vector3.UnitZ, shot.transform.forward) * MathF.PI / 180f, 3);
+        Assert.True(shot.transform.forward.X > 0, "turned away from its target");
         Assert.Equal(0.1f, shot.transform.position.Z, 4);
+    }
+
+    [Fact]
+    public void A_straight_shot_keeps_its_aim_and_flies_two_units_a_second_per_speed()
+    {
+        host.FrameTime = 0.1f;
+        var shot = Fire(Vector3.Zero, Marker(new Vector3(0, 0, 10)), speed: 3);
+        host.RunFrames(5);
+        Assert.Equal(3f, shot.transform.position.Z, 3);
     }
 
     [Fact]
@@ -165,6 +184,10 @@ public sealed class ProjectileTests : IDisposable
 
         var launch = shot.CalculateCatapult(goal, from, 1);
         Assert.Equal(new Vector3(6, -0.4f + 0.5f * 9.81f, 5), launch);
+        // Over two seconds: half the horizontal speed, and the rise shared out over the longer flight.
+        Assert.True(Vectors.ApproximatelyEqual(new Vector3(3, -0.2f + 9.81f, 2.5f), shot.CalculateCatapult(goal, from, 2)));
+        // Straight above: no horizontal part at all.
+        Assert.Equal(new Vector3(0, 3 + 0.5f * 9.81f, 0), shot.CalculateCatapult(from + new Vector3(0, 3, 0), from, 1));
         // The first frame sets the velocity after that frame's physics step; the flight starts there.
         host.RunFrames(1);
         Assert.False(shot.lockOn);
@@ -173,6 +196,21 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(goal.X, landed.X, 2);
         Assert.Equal(goal.Z, landed.Z, 2);
         Assert.InRange(landed.Y, goal.Y - 0.25f, goal.Y + 0.25f);
+    }
+
+    [Fact]
+    public void A_short_lived_effect_goes_once_its_time_has_passed()
+    {
+        GameObject flash = null!;
+        host.Build(rt =>
+        {
+            flash = rt.CreateObject("Flash");
+            flash.AddComponent<DestroyTimer>().time = 0.5f;
+        });
+        host.RunSeconds(0.45f);
+        Assert.True(flash.Exists());
+        host.RunSeconds(0.1f);
+        Assert.False(flash.Exists());
     }
 
     [Fact]

@@ -94,17 +94,20 @@ public sealed class TurretTests : IDisposable
         Assert.Equal(kept, tower.currentTarget is not null);
     }
 
-    [Fact]
-    public void Shots_come_every_smallest_whole_number_of_frames_that_reaches_the_cool_down()
+    [Theory]
+    [InlineData(0.1f, 0.25f, new[] { 0, 3, 6, 9 })]
+    // The timer reaching the cool down exactly is enough.
+    [InlineData(0.25f, 0.5f, new[] { 0, 2, 4, 6, 8 })]
+    public void Shots_come_every_smallest_whole_number_of_frames_that_reaches_the_cool_down(float frameTime, float coolDown, int[] expected)
     {
-        host.FrameTime = 0.1f;
+        host.FrameTime = frameTime;
         var owner = Spawn(false, 0, "Owner");
         var target = Spawn(true, 5, "Target");
         var tower = TowerOf(owner);
         var flashes = 0;
         tower.muzzleEff = new Template("CountedFlash", _ => flashes++);
         tower.turretType = TurretType.Single;
-        tower.shootCoolDown = 0.25f;
+        tower.shootCoolDown = coolDown;
         tower.currentTarget = target.gameObject;
 
         // The idle wait has already filled the timer: the first frame with a target fires, then every third.
@@ -115,7 +118,7 @@ public sealed class TurretTests : IDisposable
             host.RunFrames(1);
             if (flashes > before) shotFrames.Add(frame);
         }
-        Assert.Equal(new[] { 0, 3, 6, 9 }, shotFrames);
+        Assert.Equal(expected, shotFrames);
     }
 
     [Fact]
@@ -138,6 +141,129 @@ public sealed class TurretTests : IDisposable
             Assert.Same(target.transform, s.target);
         });
         Assert.NotEqual(shots[0]!.transform.position, shots[1]!.transform.position);
+
+        // The same tower set to a single barrel fires from its main barrel only.
+        tower.turretType = TurretType.Single;
+        var before = LiveShots(owner).Count;
+        tower.Shoot(target.gameObject);
+        Assert.Equal(before + 1, LiveShots(owner).Count);
+    }
+
+    private List<Projectile> LiveShots(PlayerController from) => host.Runtime.Objects.Select(o => o.GetComponent<Projectile>())
+        .Where(p => p is not null && p.gameObject.activeSelf && !p.Spent && p.controller == from).Select(p => p!).ToList();
+
+    [Fact]
+    public void A_catapult_locks_on_the_target_it_is_given_and_an_opponents_shot_carries_its_side_and_colour()
+    {
+        var owner = Spawn(true, 0, "Owner");
+        var followed = Spawn(true, 4, "Followed");
+        var given = Spawn(false, -4, "Given");
+        var tower = TowerOf(owner);
+        tower.turretType = TurretType.Catapult;
+        tower.currentTarget = followed.gameObject;
+        tower.Shoot(given.gameObject);
+
+        var shot = Assert.Single(LiveShots(owner));
+        Assert.Same(given.transform, shot.target);
+        Assert.True(shot.Enemy);
+        Assert.Equal(owner.myColor, shot.blockColor);
+        Assert.Same(owner, shot.controller);
+    }
+
+    [Fact]
+    public void A_switched_off_tower_neither_searches_nor_fires()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var near = Spawn(true, 4, "Near");
+        var tower = TowerOf(owner);
+        tower.shootCoolDown = 0.1f;
+        tower.active = false;
+        // The search runs on its own timer again.
+        tower.InvokeRepeating(tower.ChackForTarget, 0.1f, 0.5f);
+        host.RunSeconds(1.5f);
+        Assert.Null(tower.currentTarget);
+
+        // Even a target in hand is neither followed nor shot.
+        tower.currentTarget = near.gameObject;
+        var head = tower.turreyHead!.rotation;
+        host.RunSeconds(0.5f);
+        Assert.Empty(LiveShots(owner));
+        Assert.Equal(head, tower.turreyHead.rotation);
+    }
+
+    [Fact]
+    public void A_shot_from_the_loop_fires_the_towers_fire_animation()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 5, "Target");
+        var tower = TowerOf(owner);
+        tower.shootCoolDown = 0;
+        tower.animator!.enabled = false;
+        tower.currentTarget = target.gameObject;
+        host.RunFrames(1);
+        Assert.True(tower.animator.ConsumeTrigger(TurretAI.FireTrigger));
+    }
+
+    [Theory]
+    [InlineData(TurretType.Single, 45f)]
+    [InlineData(TurretType.Dual, 1f)]
+    public void A_single_barrel_faces_its_target_at_once_others_turn_at_the_look_speed(TurretType type, float turned)
+    {
+        // Away from the origin, so a direction taken the wrong way round points elsewhere.
+        var owner = Spawn(false, -10, "Owner");
+        var target = Spawn(true, -4, "Target");
+        var tower = TowerOf(owner);
+        tower.turretType = type;
+        tower.loockSpeed = 60;
+        var head = tower.turreyHead!;
+        var toTarget = target.transform.position - head.position;
+        // Facing an eighth of a turn away from the target, seen from above.
+        head.rotation = Rotations.LookRotation(new Vector3(toTarget.X - toTarget.Z, 0, toTarget.Z + toTarget.X));
+        var before = head.rotation;
+        tower.currentTarget = target.gameObject;
+        host.RunFrames(1);
+        Assert.Equal(turned, Rotations.Angle(before, head.rotation), 1);
+    }
+
+    [Fact]
+    public void A_tower_searches_on_its_own_from_a_second_after_it_appears()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var near = Spawn(true, 4, "Near");
+        var tower = Fighters.Tower(host, owner);
+        Assert.Null(tower.currentTarget);
+        host.RunSeconds(1.1f);
+        Assert.Same(near.gameObject, tower.currentTarget);
+    }
+
+    [Fact]
+    public void A_shot_made_again_from_a_spent_one_leaves_the_barrel_whole()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 5, "Target");
+        var tower = TowerOf(owner);
+        tower.turretType = TurretType.Single;
+        tower.currentTarget = target.gameObject;
+        tower.Shoot(target.gameObject);
+        var first = Assert.Single(LiveShots(owner));
+        var life = first.boomTimer;
+        var scale = first.transform.localScale;
+        first.Explosion();
+        host.RunFrames(1);
+        Assert.Empty(LiveShots(owner));
+        Assert.False(first.gameObject.activeInHierarchy, "an ended shot stayed in the arena");
+
+        // Somewhere else by now: the next shot must start at the barrel again.
+        owner.transform.position += new Vector3(0, 0, 3);
+        tower.Shoot(target.gameObject);
+        var again = Assert.Single(LiveShots(owner));
+        Assert.True(again.gameObject.activeInHierarchy);
+        Assert.Null(again.transform.parent);
+        Assert.True(Vectors.ApproximatelyEqual(tower.muzzleMain!.position, again.transform.position));
+        Assert.Equal(scale, again.transform.localScale);
+        Assert.Equal(life, again.boomTimer);
+        host.RunFrames(1);
+        Assert.False(again.Spent);
     }
 
     [Fact]
