@@ -122,7 +122,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
         {
             var c = colliders[i];
             if (!c.removed) continue;
-            solver.Detach(c);
+            solver.Forget(c);
             grid.Remove(c);
             any = true;
         }
