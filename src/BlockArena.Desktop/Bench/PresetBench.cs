@@ -133,18 +133,28 @@ public static class PresetBench
 
     /// <summary>Opponents stood in the giant's reach all through the run: the towers' search, aim and shots are what it weighs.</summary>
     public const int GiantTargets = 4;
-    private const float GiantTargetDistance = 13f;
+
+    /// <summary>How far beyond the platform's outermost block the opponents stand: well inside the edge towers' reach (the shortest is 9).</summary>
+    private const float GiantTargetClearance = 4f;
 
     private static void GrowPlayerAmongOpponents(HeadlessHost host, GameManager match)
     {
         GrowPlayer(host, match);
-        var at = match.player!.transform.position;
+        var player = match.player!;
+        var at = player.transform.position;
+        var reach = 0f;
+        foreach (var block in player.conntectedBlocks)
+            if (block.Exists()) reach = MathF.Max(reach, Vector3.Distance(at, block.transform.position));
+        // The body sphere grows a tenth per block taken, some 40 units at this size: it would push every
+        // opponent beyond the longest tower reach (17). Shrunk to the platform itself, opponents can stand by its edge.
+        if (player.sphere.Exists()) player.sphere!.radius = reach;
+        var distance = reach + GiantTargetClearance;
         var standing = 0;
         foreach (var opponent in match.enemyes)
         {
             if (standing == GiantTargets) break;
             if (!opponent.Exists() || opponent.death) continue;
-            opponent.transform.position = at + Rotations.Forward(Rotations.Euler(0, standing * 360f / GiantTargets, 0)) * GiantTargetDistance;
+            opponent.transform.position = at + Rotations.Forward(Rotations.Euler(0, standing * 360f / GiantTargets, 0)) * distance;
             opponent.moveSpeed = 0;
             opponent.Heath = opponent.currentHeath = 1e9f;
             standing++;

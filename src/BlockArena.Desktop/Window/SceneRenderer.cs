@@ -26,7 +26,7 @@ internal sealed class SceneRenderer : IDisposable
         public bool unlit;
     }
 
-    private static readonly IComparer<Transparent> farFirst = Comparer<Transparent>.Create(static (a, b) => b.depth.CompareTo(a.depth));
+    private static readonly Comparison<Transparent> farFirst = static (a, b) => b.depth.CompareTo(a.depth);
 
     private readonly Primitive[] shapes = MeshLibrary.Build();
     private readonly LitShader shader = new();
@@ -46,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     private Frustum frustum;
     private float pixelsAtUnitDistance;
     private Matrix4x4 buildingWorld;
+    private bool detailRebuiltThisFrame;
 
     public SceneRenderer() => levelOfBakedPart = (shape, pose) => Level(shape, pose * buildingWorld);
 
@@ -67,6 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         pixelsAtUnitDistance = screenHeight / (2f * MathF.Tan(fovDegrees * 0.5f * Angles.Deg2Rad));
         shader.SetLight(runtime.Rendering.Lighting);
         used = 0;
+        detailRebuiltThisFrame = false;
         transparentCount = 0;
         DrawnMeshes = 0;
         Triangles = 0;
@@ -95,7 +97,8 @@ internal sealed class SceneRenderer : IDisposable
         circles.Draw(eye, pixelsAtUnitDistance);
         Rlgl.SetCullFace(CullFront);
 
-        Array.Sort(transparent, 0, transparentCount, farFirst);
+        // A span sort takes the comparison as it is; Array.Sort with a comparer wraps it in a new delegate every call.
+        transparent.AsSpan(0, transparentCount).Sort(farFirst);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < transparentCount; i++)
         {
@@ -115,8 +118,12 @@ internal sealed class SceneRenderer : IDisposable
             cached.Add(group, mesh);
         }
         var detail = DetailKey(world.Translation);
-        if (mesh.builtVersion != group.version || mesh.builtDetail != detail)
+        // Changed parts rebuild at once; changes of detail alone rebuild one group a frame, the rest
+        // drawing their old detail meanwhile, so a camera move never rebuilds every platform at once.
+        var changed = mesh.builtVersion != group.version;
+        if (changed || (mesh.builtDetail != detail && !detailRebuiltThisFrame))
         {
+            if (!changed) detailRebuiltThisFrame = true;
             buildingWorld = world;
             mesh.Build(group, shapes, levelOfBakedPart);
             mesh.builtDetail = detail;

@@ -37,6 +37,14 @@ public abstract class Collider : Component
     internal Rigidbody? solverHost;
     internal ColliderShape solverLocalShape;
 
+    // Kept while the collider is out of the solver (hidden), so showing it again builds nothing: the
+    // shape last taken off, what it was built from and whether it sat on a rigid body, and the
+    // private proxy body, parked.
+    internal RigidBodyShape? parkedShape;
+    internal ColliderShape parkedLocalShape;
+    internal bool parkedOnHost;
+    internal JitterBody? parkedProxy;
+
     /// <summary>Whether the two shapes overlap at their transforms' current poses.</summary>
     public bool Touches(Collider other) => ShapeOverlap.Test(CurrentWorldShape(), other.CurrentWorldShape());
 

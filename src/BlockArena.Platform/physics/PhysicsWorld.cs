@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
     private readonly SolverBridge solver = new();
     private readonly TriggerTracker triggers;
     private readonly List<int> candidates = new();
+    private readonly List<Collider> sharedResults = new();
 
     internal PhysicsWorld()
     {
@@ -73,6 +74,17 @@ public sealed class PhysicsWorld : IPhysicsStepper
         // Sorting the list's own storage: List.Sort with a comparer allocates a delegate per call.
         CollectionsMarshal.AsSpan(results).Sort(creationOrder);
         return results.Count;
+    }
+
+    /// <summary>
+    /// The same query into one list the world keeps: valid until the next query of this kind, so read
+    /// it before calling anything that might query again. Many callers (towers) then share one list
+    /// grown once, instead of each growing its own.
+    /// </summary>
+    public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers)
+    {
+        OverlapSphere(center, radius, sharedResults, layerMask);
+        return sharedResults;
     }
 
     /// <summary>Clears <paramref name="into"/> and adds the world shape of every shown collider, for outline drawing.</summary>
@@ -122,7 +134,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
         {
             var c = colliders[i];
             if (!c.removed) continue;
-            solver.Detach(c);
+            solver.Forget(c);
             grid.Remove(c);
             any = true;
         }

@@ -20,6 +20,9 @@ public sealed class Rigidbody : Component
     private float bodyMass = 1f;
 
     internal JitterBody? body;
+
+    // The solver body while the object is hidden: parked, shapeless and static, for its next showing.
+    internal JitterBody? parkedBody;
     internal bool massDirty;
 
     // Slots of this body's colliders that moved in the current step; the trigger search groups them.

@@ -11,6 +11,11 @@ namespace BlockArena.Platform;
 /// Mirrors rigid bodies and solid colliders into the Jitter world, steps it single-threaded in
 /// deterministic mode, and writes dynamic bodies back to their transforms. Triggers never enter
 /// the solver. The world is created on first use, so scenes without physics pay nothing.
+/// <para>
+/// A hidden object's bodies and shapes are not thrown away but parked: the shapes come off, the
+/// body turns static and shapeless (so it touches nothing and is never integrated), and all of it
+/// is taken up again when the object is shown. Pooled objects thus cost the solver nothing to reuse.
+/// </para>
 /// </summary>
 internal sealed class SolverBridge
 {
@@ -40,7 +45,7 @@ internal sealed class SolverBridge
             if (rb.body is null) continue;
             if (!rb.IsLive)
             {
-                RemoveBody(rb, colliders);
+                ParkBody(rb, colliders);
                 continue;
             }
             if (rb.massDirty)
@@ -74,44 +79,71 @@ internal sealed class SolverBridge
         }
     }
 
-    /// <summary>Takes a collider's shape out of the solver.</summary>
-    public void Detach(Collider c)
+    /// <summary>Takes a collider's shape out of the solver, keeping it (and its proxy body) parked for the collider's return.</summary>
+    private static void Detach(Collider c)
     {
         if (c.solverBody is null || c.solverShape is null) return;
-        if (c.solverHost is not null)
-        {
-            c.solverBody.RemoveShape(c.solverShape, MassInertiaUpdateMode.Preserve);
-            c.solverHost.massDirty = true;
-        }
+        c.solverBody.RemoveShape(c.solverShape, MassInertiaUpdateMode.Preserve);
+        if (c.solverHost is not null) c.solverHost.massDirty = true;
         else
         {
-            World.Remove(c.solverBody);
+            Park(c.solverBody);
+            c.parkedProxy = c.solverBody;
         }
+        c.parkedShape = c.solverShape;
+        c.parkedLocalShape = c.solverLocalShape;
+        c.parkedOnHost = c.solverHost is not null;
         c.solverBody = null;
         c.solverShape = null;
         c.solverHost = null;
     }
 
-    /// <summary>Removes a rigid body's solver body, after taking off the shapes of colliders still on it.</summary>
-    public void RemoveBody(Rigidbody rb, List<Collider> colliders)
+    /// <summary>Takes a removed collider out of the solver for good.</summary>
+    public void Forget(Collider c)
+    {
+        Detach(c);
+        if (c.parkedProxy is not null) World.Remove(c.parkedProxy);
+        c.parkedProxy = null;
+        c.parkedShape = null;
+    }
+
+    /// <summary>Takes a hidden rigid body out of the simulation: its colliders' shapes come off and the body is parked.</summary>
+    private static void ParkBody(Rigidbody rb, List<Collider> colliders)
     {
         if (rb.body is null) return;
         for (var i = 0; i < colliders.Count; i++)
             if (colliders[i].solverHost == rb) Detach(colliders[i]);
         rb.CaptureVelocity();
-        World.Remove(rb.body);
+        Park(rb.body);
+        rb.parkedBody = rb.body;
         rb.body = null;
     }
+
+    /// <summary>Removes a removed rigid body's solver body, live or parked, after taking off the shapes of colliders still on it.</summary>
+    public void RemoveBody(Rigidbody rb, List<Collider> colliders)
+    {
+        ParkBody(rb, colliders);
+        if (rb.parkedBody is not null) World.Remove(rb.parkedBody);
+        rb.parkedBody = null;
+    }
+
+    // A shapeless static body collides with nothing and is never integrated.
+    private static void Park(JitterBody body) => body.MotionType = MotionType.Static;
+
+    /// <summary>A parked body or proxy comes back: awake, from its next step on.</summary>
+    private static void Unpark(JitterBody body) => body.SetActivationState(true);
 
     private void CreateBody(Rigidbody rb)
     {
         var t = rb.transform;
-        var body = World.CreateRigidBody();
+        var body = rb.parkedBody ?? World.CreateRigidBody();
+        rb.parkedBody = null;
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.Position = t.position.ToJitter();
         body.Orientation = t.rotation.ToJitter();
         rb.ApplyMotion(body);
+        Unpark(body);
         rb.RestoreVelocity(body);
         rb.body = body;
         rb.massDirty = true;
@@ -148,20 +180,21 @@ internal sealed class SolverBridge
         if (host is not null)
         {
             body = host.body!;
-            shape = CreateShape(local);
-            if (local.center != Vector3.Zero) shape = new TransformedShape(shape, local.center.ToJitter());
+            shape = TakeShape(c, local, onHost: true);
             host.massDirty = true;
         }
         else
         {
             // A proxy sits at the collider's world centre and follows it kinematically.
             var placed = c.CurrentWorldShape();
-            body = World.CreateRigidBody();
+            body = c.parkedProxy ?? World.CreateRigidBody();
+            c.parkedProxy = null;
             body.Tag = c;
             body.MotionType = MotionType.Kinematic;
             body.Position = placed.center.ToJitter();
             body.Orientation = placed.rotation.ToJitter();
-            shape = CreateShape(local);
+            Unpark(body);
+            shape = TakeShape(c, local, onHost: false);
         }
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.solverBody = body;
@@ -170,9 +203,18 @@ internal sealed class SolverBridge
         c.solverLocalShape = local;
     }
 
-    private static RigidBodyShape CreateShape(ColliderShape local) => local.kind == ColliderShapeKind.Sphere
-        ? new SphereShape(local.radius)
-        : new BoxShape((2f * local.halfExtents).ToJitter());
+    /// <summary>The collider's parked shape when it was built for the same local shape and kind of body; a new one otherwise.</summary>
+    private static RigidBodyShape TakeShape(Collider c, ColliderShape local, bool onHost)
+    {
+        var parked = c.parkedShape;
+        c.parkedShape = null;
+        if (parked is not null && c.parkedOnHost == onHost && c.parkedLocalShape == local) return parked;
+        RigidBodyShape shape = local.kind == ColliderShapeKind.Sphere
+            ? new SphereShape(local.radius)
+            : new BoxShape((2f * local.halfExtents).ToJitter());
+        // On a body the shape sits at its offset; a proxy itself sits at the collider's centre.
+        return onHost && local.center != Vector3.Zero ? new TransformedShape(shape, local.center.ToJitter()) : shape;
+    }
 
     private static bool HasVolume(ColliderShape s) => s.kind == ColliderShapeKind.Sphere
         ? s.radius > 0f

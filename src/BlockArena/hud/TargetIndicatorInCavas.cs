@@ -18,6 +18,9 @@ public sealed class TargetIndicatorInCavas : Component
 
     private const float DistanceScale = 10;
 
+    // Every label the arrow can show, built once: a moving target would otherwise build a string a frame.
+    private static readonly string[] MetreLabels = Enumerable.Range(0, (int)MaxShownDistance).Select(m => m + "m").ToArray();
+
     public bool ENEMY;
     public Text? distanceTxt;
     public Color enemyColor;
@@ -104,12 +107,12 @@ public sealed class TargetIndicatorInCavas : Component
         return vector;
     }
 
-    // The label changes only when the whole metres do, so steady targets build no new text.
+    // The label changes only when the whole metres do; beyond the shown range the label is hidden anyway.
     private void ShowDistance()
     {
         var metres = (int)distance;
-        if (metres == shownMetres || distanceTxt is null) return;
+        if (metres == shownMetres || distanceTxt is null || (uint)metres >= MetreLabels.Length) return;
         shownMetres = metres;
-        distanceTxt.text = metres + "m";
+        distanceTxt.text = MetreLabels[metres];
     }
 }

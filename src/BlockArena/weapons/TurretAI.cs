@@ -52,7 +52,6 @@ public sealed class TurretAI : Component
     private Block? block;
     private PlayerController? player;
 
-    private readonly List<Collider> found = new();
     private ObjectPool? pool;
 
     protected override void OnStart()
@@ -90,7 +89,8 @@ public sealed class TurretAI : Component
         if (player.Exists()) active = !player!.stopped;
         else player = block.Exists() ? block!.player : null;
 
-        runtime.Physics.OverlapSphere(transform.position, attackDist, found);
+        // The world's shared list: nothing below queries again while it is read.
+        var found = runtime.Physics.OverlapSphere(transform.position, attackDist);
         var best = float.PositiveInfinity;
         var here = transform.position;
         for (var i = 0; i < found.Count; i++)

@@ -129,4 +129,70 @@ public sealed class BodyTests
         Assert.Equal(first, ChaseAndShoot(5));
         Assert.NotEqual(first, ChaseAndShoot(6));
     }
+    [Fact]
+    public void Hidden_shell_stands_still_and_flies_on_when_shown_again_without_allocating()
+    {
+        using var host = new HeadlessHost(frameTime: Step);
+        Rigidbody? shot = null;
+        host.Build(rt => shot = PhysicsFixture.Sphere(rt, "shot", new Vector3(0, 2, 0), 0.2f, trigger: true).gameObject.AddComponent<Rigidbody>());
+        shot!.velocity = new Vector3(4, 9, 0);
+        host.RunFrames(10);
+        var flying = 10;
+
+        long allocated = 0;
+        var moved = 0f;
+        var speedLost = 0f;
+        for (var cycle = 0; cycle < 8; cycle++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var held = shot.transform.position;
+            var heldVelocity = shot.velocity;
+            shot.gameObject.SetActive(false);
+            host.RunFrames(7);
+            moved = MathF.Max(moved, Vector3.Distance(held, shot.transform.position));
+            shot.gameObject.SetActive(true);
+            host.RunFrames(1);
+            flying++;
+            // The first showings may still grow the solver's own lists; later ones must reuse what they parked.
+            // (The runtime's tiering may still allocate a few bytes once; a rebuilt body costs some 350 B a showing.)
+            if (cycle > 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            speedLost = MathF.Max(speedLost, Vector3.Distance(heldVelocity, shot.velocity));
+        }
+
+        Assert.Equal(0f, moved);
+        Assert.InRange(allocated, 0, 200);
+        // Shown again, the shot flies on with the velocity it had: at most one step of gravity apart.
+        Assert.InRange(speedLost, 0f, 1.01f * 9.81f * Step);
+        Assert.Equal(4f * Step * flying, shot.transform.position.X, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hidden_wall_stops_nothing_and_stops_again_once_shown(bool ownBody)
+    {
+        using var host = new HeadlessHost(frameTime: Step);
+        Rigidbody? unit = null;
+        BoxCollider? wall = null;
+        Transform? goal = null;
+        host.Build(rt =>
+        {
+            wall = PhysicsFixture.Box(rt, "wall", new Vector3(0, 0.5f, 0), size: new Vector3(1, 2, 4));
+            if (ownBody) wall.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+            unit = Unit(rt, "unit", new Vector3(-3, 0.5f, 0));
+            goal = rt.CreateObject("goal").transform;
+            goal.position = new Vector3(6, 0.5f, 0);
+            unit.gameObject.AddComponent<Chaser>().target = goal;
+        });
+        host.RunFrames(10);
+        wall!.gameObject.SetActive(false);
+        host.RunFrames(100);
+        Assert.True(unit!.transform.position.X > 2f, $"the hidden wall held the unit at {unit.transform.position}");
+
+        wall.gameObject.SetActive(true);
+        goal!.position = new Vector3(-6, 0.5f, 0);
+        host.RunFrames(150);
+        Assert.InRange(unit.transform.position.X, 0.85f, 1.1f);
+        Assert.Equal(new Vector3(0, 0.5f, 0), wall.transform.position);
+    }
 }

@@ -74,6 +74,7 @@ public sealed class OverlapQueryTests
 
             Assert.Equal(expected.Count, count);
             Assert.Equal(expected, results);
+            Assert.Equal(expected, host.Runtime.Physics.OverlapSphere(center, radius));
             checkedQueries++;
             hits += count;
         }
