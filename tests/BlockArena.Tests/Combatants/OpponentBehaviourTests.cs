@@ -4,6 +4,7 @@ using BlockArena.Combatants;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
+using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Combatants;
 
@@ -13,29 +14,20 @@ namespace BlockArena.Tests.Combatants;
 /// </summary>
 internal sealed class Duel : IDisposable
 {
-    public Duel(bool sceneryFirst = true)
+    private readonly HeldPlayerMatch world;
+
+    public Duel(bool sceneryFirst = true) => world = new HeldPlayerMatch(80, before: sceneryFirst ? AddFloor : null);
+
+    private static void AddFloor(Runtime rt)
     {
-        Host.Build(rt =>
-        {
-            if (sceneryFirst)
-            {
-                var floor = rt.CreateObject("Floor");
-                floor.transform.position = new Vector3(0, -10.5f, 0);
-                floor.AddComponent<BoxCollider>().size = new Vector3(400, 2, 400);
-            }
-            Match = rt.CreateObject("GameManager").AddComponent<GameManager>();
-            Match.enemySpawnNum = 0;
-            Match.spawnRadius = 80;
-        });
-        Player = Host.Runtime.Instantiate<PlayerController>(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
-        Host.RunFrames(1);
-        Player.transform.position = Vector3.Zero;
-        Player.rb!.isKinematic = true;
+        var floor = rt.CreateObject("Floor");
+        floor.transform.position = new Vector3(0, -10.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(400, 2, 400);
     }
 
-    public HeadlessHost Host { get; } = new();
-    public GameManager Match { get; private set; } = null!;
-    public PlayerController Player { get; }
+    public HeadlessHost Host => world.Host;
+    public GameManager Match => world.Match;
+    public PlayerController Player => world.Player;
 
     public PlayerController Opponent(Vector3 at, Difficulty? difficulty = null, int blocks = 1)
     {
@@ -57,7 +49,7 @@ internal sealed class Duel : IDisposable
 
     public Block FreeBlock(Vector3 at) => FreeBlocks.Create(Host.Runtime, ArenaBlocks.Empty, at, BlockType.Machingun, Match);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => world.Dispose();
 }
 
 public sealed class OpponentBehaviourTests

@@ -5,33 +5,24 @@ using BlockArena.Hud;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
+using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Hud;
 
 /// <summary>The player at the origin under a camera looking straight down, and free blocks placed by hand.</summary>
 internal sealed class IndicatorScene : IDisposable
 {
-    public IndicatorScene()
+    private readonly HeldPlayerMatch world = new(100, after: (rt, match) =>
     {
-        Host.Build(rt =>
-        {
-            Match = rt.CreateObject("GameManager").AddComponent<GameManager>();
-            Match.enemySpawnNum = 0;
-            Match.spawnRadius = 100;
-            Match.indicatorsCanvas = BlockArena.Scenes.Ui.Canvas(rt, "Indicators");
-            var cam = rt.CreateObject("Main Camera");
-            cam.transform.SetPositionAndRotation(new Vector3(0, 10, 0), Rotations.Euler(90, 0, 0));
-            cam.AddComponent<Camera>().fieldOfView = 35;
-        });
-        Player = Host.Runtime.Instantiate<PlayerController>(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
-        Host.RunFrames(1);
-        Player.transform.position = Vector3.Zero;
-        Player.rb!.isKinematic = true;
-    }
+        match.indicatorsCanvas = BlockArena.Scenes.Ui.Canvas(rt, "Indicators");
+        var cam = rt.CreateObject("Main Camera");
+        cam.transform.SetPositionAndRotation(new Vector3(0, 10, 0), Rotations.Euler(90, 0, 0));
+        cam.AddComponent<Camera>().fieldOfView = 35;
+    });
 
-    public HeadlessHost Host { get; } = new();
-    public GameManager Match { get; private set; } = null!;
-    public PlayerController Player { get; }
+    public HeadlessHost Host => world.Host;
+    public GameManager Match => world.Match;
+    public PlayerController Player => world.Player;
 
     public TargetIndicatorInCavas Block(Vector3 at)
     {
@@ -45,7 +36,7 @@ internal sealed class IndicatorScene : IDisposable
 
     public static bool Drawn(TargetIndicatorInCavas i) => i.GetComponent<Image>()!.enabled && i.distanceTxt!.enabled;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => world.Dispose();
 }
 
 public sealed class TargetIndicatorTests

@@ -1,0 +1,34 @@
+using System.Numerics;
+using BlockArena.Combatants;
+using BlockArena.Match;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Fixtures;
+
+/// <summary>A bare match controller with no opponents of its own and the player held still at the origin.</summary>
+internal sealed class HeldPlayerMatch : IDisposable
+{
+    /// <summary><paramref name="before"/> builds what must exist before the controller, <paramref name="after"/> what comes after it.</summary>
+    public HeldPlayerMatch(float spawnRadius, Action<Runtime>? before = null, Action<Runtime, GameManager>? after = null)
+    {
+        Host.Build(rt =>
+        {
+            before?.Invoke(rt);
+            Match = rt.CreateObject("GameManager").AddComponent<GameManager>();
+            Match.enemySpawnNum = 0;
+            Match.spawnRadius = spawnRadius;
+            after?.Invoke(rt, Match);
+        });
+        Player = Host.Runtime.Instantiate<PlayerController>(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
+        Host.RunFrames(1);
+        Player.transform.position = Vector3.Zero;
+        Player.rb!.isKinematic = true;
+    }
+
+    public HeadlessHost Host { get; } = new();
+    public GameManager Match { get; private set; } = null!;
+    public PlayerController Player { get; }
+
+    public void Dispose() => Host.Dispose();
+}
