@@ -35,6 +35,8 @@ public sealed class AnalyticsTests
         Assert.InRange(played.TotalSeconds, 42.69, 42.75);
         Assert.Contains(arena.Host.Log.Recent, l => l.Contains("level start 1"));
         Assert.Contains(arena.Host.Log.Recent, l => l.Contains("level 2 ended: Lose, 42 s"));
+        Assert.Contains(arena.Host.Log.Recent, l => l.Contains("Level Start 1"));
+        Assert.Contains(arena.Host.Log.Recent, l => l.Contains("Level Passed 2"));
     }
 
     [Fact]
@@ -57,18 +59,29 @@ public sealed class AnalyticsTests
         Assert.Equal(["Level Passed  {\"Level Number\":\"2\"}", "Level Passed  {\"Level Number\":\"3\"}"], Events(SdkB(arena.Host))[2..]);
     }
 
-    [Fact]
-    public void Video_ad_events_go_out_as_four_single_parameter_events_with_a_typed_connection()
+    [Theory]
+    [InlineData("video_ads_available")]
+    [InlineData("video_ads_started")]
+    [InlineData("video_ads_watch")]
+    public void Video_ad_events_go_out_as_four_single_parameter_events_with_a_typed_connection_and_wait_for_a_send(string name)
     {
         using var arena = new Arena(throughMenu: true);
-        AppMetricaManager.instance!.VideoAdsWatch("rewarded", "end", "watched", connection: true);
-        AppMetricaManager.instance.LevelStart(5); // sends the buffer
+        var reporter = AppMetricaManager.instance!;
+        Action<string, string, string, bool> report = name switch
+        {
+            "video_ads_available" => reporter.VideoAdsAvailable,
+            "video_ads_started" => reporter.VideoAdsStarted,
+            _ => reporter.VideoAdsWatch,
+        };
+        report("rewarded", "end", "watched", true);
+        Assert.DoesNotContain(Events(ServiceA(arena.Host)), e => e.StartsWith(name));
+        reporter.LevelStart(5); // sends the buffer
         Assert.Equal(
         [
-            """video_ads_watch {"ad_type":"rewarded"}""",
-            """video_ads_watch {"placement":"end"}""",
-            """video_ads_watch {"result":"watched"}""",
-            """video_ads_watch {"connection":true}""",
+            name + """ {"ad_type":"rewarded"}""",
+            name + """ {"placement":"end"}""",
+            name + """ {"result":"watched"}""",
+            name + """ {"connection":true}""",
             """level_start {"level_count":"5"}""",
         ], Events(ServiceA(arena.Host))[1..]);
     }
@@ -82,6 +95,10 @@ public sealed class AnalyticsTests
         Assert.Null(AppMetricaManager.instance);
         Assert.Null(FacebookManager.instance);
         arena.Host.RunSeconds(1);
+        // No menu to go back to: the button does nothing and the match goes on uncounted.
+        match.BackToMenu();
+        Assert.True(match.IsRunning);
+        Assert.Equal(-1, arena.SavedLevel);
         arena.KillPlayer();
         match.RestartGame();
         arena.Host.RunSeconds(2);

@@ -30,6 +30,7 @@ public sealed class FrontMenuTests : IDisposable
         var menu = OpenMenu(stored);
         Assert.Equal(MenuScene.Name, host.Runtime.Scenes.activeScene);
         Assert.Equal(on, menu.vibro);
+        Assert.False(menu.loadingPanel!.activeSelf, "the menu opens uncovered");
         Assert.Same(on ? menu.vibroOn : menu.vibroOff, menu.vibroIMG!.sprite);
         // Reading never writes.
         Assert.Equal(stored is null, !host.Settings.HasKey(LoadManager.VibroKey));

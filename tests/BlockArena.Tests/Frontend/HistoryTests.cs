@@ -20,6 +20,15 @@ public sealed class HistoryTests : IDisposable
         File.WriteAllText(path, text);
     }
 
+    private HistoryPanel OpenPanel()
+    {
+        host.LoadScene(MenuScene.Name);
+        host.RunFrames(1);
+        var panel = host.Runtime.Objects.Select(o => o.GetComponentInChildren<HistoryPanel>(includeHidden: true)).First(p => p is not null)!;
+        panel.Open();
+        return panel;
+    }
+
     [Fact]
     public void Foreign_broken_and_cut_lines_are_passed_over_and_the_table_shows_the_games_matches_newest_first()
     {
@@ -34,10 +43,7 @@ public sealed class HistoryTests : IDisposable
             Finish(6, 4, "Restart", 2, 7),
             Finish(7, 5, "Lose", 1, 30)[..60]));
 
-        host.LoadScene(MenuScene.Name);
-        host.RunFrames(1);
-        var panel = host.Runtime.Objects.Select(o => o.GetComponentInChildren<HistoryPanel>(includeHidden: true)).First(p => p is not null)!;
-        panel.Open();
+        var panel = OpenPanel();
 
         Assert.Equal(
         [
@@ -46,6 +52,7 @@ public sealed class HistoryTests : IDisposable
             new MatchRecord(SteppedClock.DefaultStart.AddSeconds(1), "Lose", 2, 42, 3),
         ], panel.shown);
         Assert.True(panel.panel!.activeSelf);
+        Assert.False(panel.emptyTxt!.gameObject.activeSelf);
         Assert.Equal(["1", "RESTART", "3", "0:07", "2"], panel.rows[0].Select(t => t.text));
         Assert.Equal(["3", "LOSE", "1", "0:42", "3"], panel.rows[2].Select(t => t.text));
         Assert.False(panel.rows[3][0].gameObject.activeInHierarchy);
@@ -53,6 +60,21 @@ public sealed class HistoryTests : IDisposable
         Assert.Equal([false, true, true, true], panel.resultCells[^4..].Select(c => c.enabled));
         Assert.Equal(panel.loseColor, panel.resultCells[^3].color);
         Assert.Equal(panel.restartColor, panel.resultCells[^1].color);
+
+        panel.Close();
+        Assert.False(panel.panel.activeSelf);
+    }
+
+    [Fact]
+    public void The_chart_scales_level_bars_to_the_highest_level_played_and_keeps_the_lowest_visible()
+    {
+        // End events carry the raised counter: these matches were played at levels 1, 100 and 50.
+        WriteLog(string.Join("\n", Finish(1, 2, "Win", 0, 10), Finish(2, 101, "Lose", 4, 20), Finish(3, 51, "Lose", 2, 30)));
+        var panel = OpenPanel();
+
+        Assert.Equal("LEVEL 100", panel.levelTopTxt!.text);
+        var heights = panel.levelBars[^3..].Select(b => b.GetComponent<RectTransform>()!.sizeDelta.Y);
+        Assert.Equal([3f, panel.levelBarHeight, panel.levelBarHeight / 2], heights);
     }
 
     [Fact]
@@ -71,10 +93,7 @@ public sealed class HistoryTests : IDisposable
     [Fact]
     public void No_log_yet_gives_an_empty_history()
     {
-        host.LoadScene(MenuScene.Name);
-        host.RunFrames(1);
-        var panel = host.Runtime.Objects.Select(o => o.GetComponentInChildren<HistoryPanel>(includeHidden: true)).First(p => p is not null)!;
-        panel.Open();
+        var panel = OpenPanel();
         Assert.Empty(panel.shown);
         Assert.True(panel.emptyTxt!.gameObject.activeSelf);
     }
