@@ -164,6 +164,8 @@ public sealed class TargetIndicatorTests
     [InlineData(-30.5f, 100f, 30f, true, 30f, 100f)]
     [InlineData(1310f, 719f, 30f, false, 1250f, 690f)]
     [InlineData(1310.5f, 100f, 30f, true, 1250f, 100f)]
+    [InlineData(100f, -30f, 30f, false, 100f, 30f)]
+    [InlineData(100f, 750f, 30f, false, 100f, 690f)]
     [InlineData(-40f, 760f, 50f, true, 50f, 670f)]
     [InlineData(1320f, 765f, 50f, false, 1230f, 670f)]
     public void The_edge_test_uses_30_px_left_and_bottom_and_padding_right_and_top(float x, float y, float padding, bool off, float ax, float ay)
