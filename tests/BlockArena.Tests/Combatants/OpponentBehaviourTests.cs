@@ -84,6 +84,25 @@ public sealed class OpponentBehaviourTests
         }
     }
 
+    [Theory]
+    [InlineData(4, 1, true, false)] // a smaller player is ignored: the free block stays the target
+    [InlineData(5, 5, true, true)] // an equal one is approached, even by an opponent that has had enough blocks
+    [InlineData(5, 5, false, true)] // with no free block, the move point made on the way is given up for it
+    public void A_combatant_in_radar_range_ends_the_search_by_size(int mine, int players, bool withBlock, bool approached)
+    {
+        using var duel = new Duel();
+        Duel.Size(duel.Player, players);
+        var block = withBlock ? duel.FreeBlock(new Vector3(-30, 0, 30)) : null;
+        // Easy with 5 blocks against 5 would wander, were the appetite checked after meeting the player.
+        var e = duel.Opponent(new Vector3(8, 0, 0), duel.Match.Easy, mine);
+        duel.Host.RunFrames(2);
+
+        Assert.False(e.opposite);
+        Assert.Null(e.spawnMovePoint);
+        Assert.Same(approached ? duel.Player.transform : block!.transform, e.target);
+        Assert.Same(block, e.targetBlock);
+    }
+
     public enum Record { Easy, Normal, HardItself, HardLookalike }
 
     [Theory]
@@ -135,6 +154,15 @@ public sealed class OpponentBehaviourTests
         Assert.InRange(point.transform.position.X, -r, r);
         Assert.InRange(point.transform.position.Z, -r, r);
         Assert.Matches(@"^\(-?\d+(\.\d+)?, -?\d+(\.\d+)?\)$", point.name);
+
+        // Drawn over the whole square, not bunched at a corner or the centre.
+        var points = Enumerable.Range(0, 40).Select(_ => { e.RandomMovePoint(); return e.spawnMovePoint!.transform.position; }).ToList();
+        Assert.All(points, p => Assert.True(MathF.Abs(p.X) <= r && MathF.Abs(p.Z) <= r && p.Y == 0, $"{p}"));
+        Assert.Contains(points, p => p.X < -r / 2);
+        Assert.Contains(points, p => p.X > r / 2);
+        Assert.Contains(points, p => p.Z < -r / 2);
+        Assert.Contains(points, p => p.Z > r / 2);
+        point = e.spawnMovePoint!;
 
         // Reaching it (within 2 units) drops it for a fresh one.
         Assert.True(duel.Host.RunUntil(() => !point.Exists(), 2000));

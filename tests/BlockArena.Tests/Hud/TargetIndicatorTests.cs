@@ -125,11 +125,13 @@ public sealed class TargetIndicatorTests
         Assert.False(late.isOnTop);
     }
 
-    [Fact]
-    public void A_target_36_units_away_is_never_drawn_even_ranked_first()
+    [Theory]
+    [InlineData(35f)]
+    [InlineData(36f)]
+    public void A_target_35_units_away_or_more_is_never_drawn_even_ranked_first(float units)
     {
         using var scene = new IndicatorScene();
-        var far = scene.Block(new Vector3(0, 0, -36));
+        var far = scene.Block(new Vector3(0, 0, -units));
         scene.Host.RunSeconds(1.2f);
         Assert.True(far.isOnTop);
         Assert.False(IndicatorScene.Drawn(far));
@@ -144,7 +146,16 @@ public sealed class TargetIndicatorTests
         Assert.True(Rotations.ApproximatelyEqual(Rotations.Euler(0, 0, 0), ahead.transform.rotation));
         var right = scene.Block(new Vector3(15, 0, 0));
         Assert.True(Rotations.ApproximatelyEqual(Rotations.Euler(0, 0, -90), right.transform.rotation));
+
+        // The arrow's direction is seen from the player, wherever it stands.
+        scene.Player.transform.position = new Vector3(15, 0, 12.34f);
+        scene.Host.RunFrames(1);
+        Assert.True(Turned(ahead, 90), "ahead of the origin is left of the player");
+        Assert.True(Turned(right, 180), "right of the origin is behind the player");
     }
+
+    private static bool Turned(TargetIndicatorInCavas i, float degrees) =>
+        Vector3.Distance(Vector3.Transform(Vector3.UnitY, i.transform.rotation), Vector3.Transform(Vector3.UnitY, Rotations.Euler(0, 0, degrees))) < 1e-3f;
 
     [Theory]
     // Screen 1280 × 720; off-screen beyond 30 px left and bottom (fixed) or padding px right and top.
@@ -153,6 +164,8 @@ public sealed class TargetIndicatorTests
     [InlineData(-30.5f, 100f, 30f, true, 30f, 100f)]
     [InlineData(1310f, 719f, 30f, false, 1250f, 690f)]
     [InlineData(1310.5f, 100f, 30f, true, 1250f, 100f)]
+    [InlineData(100f, -30f, 30f, false, 100f, 30f)]
+    [InlineData(100f, 750f, 30f, false, 100f, 690f)]
     [InlineData(-40f, 760f, 50f, true, 50f, 670f)]
     [InlineData(1320f, 765f, 50f, false, 1230f, 670f)]
     public void The_edge_test_uses_30_px_left_and_bottom_and_padding_right_and_top(float x, float y, float padding, bool off, float ax, float ay)
@@ -163,6 +176,19 @@ public sealed class TargetIndicatorTests
         i.KeepCameraInside(new Vector3(x, y, 0));
         Assert.Equal(off, i.view);
         Assert.Equal(new Vector3(ax, ay, 0), i.transform.position);
+        Assert.Equal(new Vector2(ax, ay), i.thisObject!.anchoredPosition);
+    }
+
+    [Fact]
+    public void A_target_behind_the_camera_is_pinned_to_the_far_edge()
+    {
+        using var scene = new IndicatorScene();
+        var i = scene.Block(new Vector3(20, 0, 0));
+        // Above the downward camera and nearly in line with it: mirrored, it would sit mid-screen.
+        i.Target!.position = new Vector3(0.3f, 15, 0.2f);
+        scene.Host.RunFrames(1);
+        var at = i.transform.position;
+        Assert.True(at.X == 1250 || at.Y == 690, $"arrow at {at}");
     }
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockArena.Grid;
 using BlockArena.Match;
 using BlockArena.Platform;
+using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
 
@@ -93,6 +95,30 @@ public sealed class OpponentRosterTests
         Assert.Same(arena.Match.Normal, arena.Match.DifficultyFor(9, 2));
     }
 
+    [Theory]
+    // A ladder with gaps between its rungs shows each bound on its own: rung 2 inclusive at both ends,
+    // rung 3 exclusive below, rung 4 strictly above its level; "-" is no rung.
+    [InlineData(1, "Easy Easy")]
+    [InlineData(2, "- -")]
+    [InlineData(3, "Easy Normal")]
+    [InlineData(4, "Easy Normal")]
+    [InlineData(5, "- -")]
+    [InlineData(6, "- -")]
+    [InlineData(7, "Easy Easy")]
+    [InlineData(8, "Easy Easy")]
+    [InlineData(9, "- -")]
+    [InlineData(10, "- -")]
+    [InlineData(11, "Hard Hard")]
+    public void Every_bound_of_a_ladder_with_gaps_holds(int level, string expected)
+    {
+        using var world = new HeldPlayerMatch(80);
+        var m = world.Match;
+        (m.onlyEasyTo, m.easyNormalFromTo1, m.easyRate1) = (1, new GridCell(3, 4), 2);
+        (m.easyNormalFromTo2, m.easyRate2) = (new GridCell(6, 8), 1);
+        (m.normalHardFrom, m.normalRate) = (10, 1);
+        Assert.Equal(expected, string.Join(' ', new[] { 0, 1 }.Select(i => m.DifficultyFor(level, i)?.name ?? "-")));
+    }
+
     [Fact]
     public void No_opponents_counts_the_player_alone()
     {
@@ -113,13 +139,15 @@ public sealed class OpponentRosterTests
     }
 
     [Theory]
+    [InlineData("template")]
     [InlineData("colours")]
     [InlineData("flags")]
     [InlineData("names")]
-    public void An_arena_without_colours_flags_or_names_plays_without_opponents(string missing)
+    public void An_arena_without_a_template_colours_flags_or_names_plays_without_opponents(string missing)
     {
         using var arena = new Arena(beforeStart: match =>
         {
+            if (missing == "template") match.enemy = null;
             if (missing == "colours") match.enemyColors = [];
             if (missing == "flags") match.flags = [];
             if (missing == "names") match.NAMES = [];
