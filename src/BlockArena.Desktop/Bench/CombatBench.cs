@@ -43,10 +43,8 @@ public static class CombatBench
         var obj = rt.CreateObject(enemy ? "Enemy" : "Player");
         obj.tag = enemy ? PlayerController.EnemyTag : PlayerController.PlayerTag;
         obj.transform.position = at;
-        var body = obj.AddComponent<Rigidbody>();
-        body.lockToGround = true;
-        body.freezeRotation = true;
-        obj.AddComponent<SphereCollider>().radius = CombatantTemplates.BodyRadius + 0.1f * (Blocks - 1);
+        // Grown as by its blocks' pick-ups.
+        CombatantTemplates.AddBody(obj).radius += 0.1f * (Blocks - 1);
         var controller = obj.AddComponent<PlayerController>();
         controller.ENEMY = enemy;
         controller.myColor = enemy ? new Color(0.9f, 0.2f, 0.2f) : Palette.Player;

@@ -37,13 +37,21 @@ public static class CombatantTemplates
         controller.difficulty = PlayerDifficulty();
     });
 
-    internal static PlayerController Combatant(GameObject obj, Template bar, bool fitRing = false)
+    /// <summary>The driven, ground-locked sphere body every combatant moves on; returns its sphere.</summary>
+    public static SphereCollider AddBody(GameObject obj)
     {
         var body = obj.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.freezeRotation = true;
         body.lockToGround = true;
-        obj.AddComponent<SphereCollider>().radius = BodyRadius;
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.radius = BodyRadius;
+        return sphere;
+    }
+
+    internal static PlayerController Combatant(GameObject obj, Template bar, bool fitRing = false)
+    {
+        AddBody(obj);
         obj.AddComponent<SmoothedPose>();
 
         var controller = obj.AddComponent<PlayerController>();

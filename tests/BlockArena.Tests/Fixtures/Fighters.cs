@@ -18,11 +18,7 @@ public static class Fighters
         var obj = rt.CreateObject(name ?? (enemy ? "Enemy" : "Player"));
         obj.tag = enemy ? PlayerController.EnemyTag : PlayerController.PlayerTag;
         obj.transform.position = at;
-        var body = obj.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.freezeRotation = true;
-        body.lockToGround = true;
-        obj.AddComponent<SphereCollider>().radius = CombatantTemplates.BodyRadius;
+        CombatantTemplates.AddBody(obj);
         var controller = obj.AddComponent<PlayerController>();
         controller.ENEMY = enemy;
         controller.enemyName = obj.name;
