@@ -30,9 +30,18 @@ public static class BenchStats
     /// <summary>Median and 95th percentile of timed samples (sorted in place), with the allocations spread over them.</summary>
     public static Figure Summarize(double[] samplesMs, long allocatedBytes)
     {
-        var runs = samplesMs.Length;
         Array.Sort(samplesMs);
-        return new Figure(samplesMs[runs / 2], samplesMs[Math.Min(runs - 1, (int)(runs * 0.95))], allocatedBytes / runs);
+        return new Figure(At(samplesMs, 0.5), At(samplesMs, 0.95), allocatedBytes / samplesMs.Length);
+    }
+
+    /// <summary>The sample at <paramref name="fraction"/> of the way up ascending samples: 0.5 is the median, 0.99 the 99th percentile.</summary>
+    public static T At<T>(T[] sorted, double fraction) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * fraction))];
+
+    /// <summary>Sorts <paramref name="samples"/> in place and returns their median.</summary>
+    public static double Median(double[] samples)
+    {
+        Array.Sort(samples);
+        return At(samples, 0.5);
     }
 
     public static void Print(TextWriter output, string label, Figure figure) =>

@@ -66,15 +66,9 @@ public static class WindowBench
             draws[i] = f.drawCalls;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(total);
-        return new Result(Median(total), total[Math.Min(frames - 1, (int)(frames * 0.99))], Median(game), Median(scene), Median(ui), Median(present),
-            (int)Median(triangles), (int)Median(draws), allocated / frames);
-    }
-
-    private static double Median(double[] values)
-    {
-        Array.Sort(values);
-        return values[values.Length / 2];
+        var median = BenchStats.Median(total);
+        return new Result(median, BenchStats.At(total, 0.99), BenchStats.Median(game), BenchStats.Median(scene), BenchStats.Median(ui), BenchStats.Median(present),
+            (int)BenchStats.Median(triangles), (int)BenchStats.Median(draws), allocated / frames);
     }
 
     private static void Print(TextWriter output, string label, Result r) =>
