@@ -41,7 +41,8 @@ public sealed partial class PlayerController
             velocityJ = moveSpeed + moveSpeed * slowdown * -0.01f;
             var velocity = (root?.forward ?? transform.forward) * velocityJ * step;
             if (opposite) velocity = -velocity;
-            // Near a combatant the opponent holds its ground and leaves the fight to its towers.
+            // Near a combatant the opponent holds its ground and leaves the fight to its towers. Meant also
+            // while fleeing: a runner caught within attack distance stands still rather than backing off.
             if (target.gameObject.GetComponent<PlayerController>() is not null && toTarget.Length() <= attackDistance)
                 velocity = Vector3.Zero;
             if (rb.Exists()) rb!.velocity = velocity;

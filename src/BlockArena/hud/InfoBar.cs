@@ -69,7 +69,7 @@ public sealed class InfoBar : Component
     {
         PickUpTowers?.SetActive(true);
         if (PickUpTowersTXT.Exists()) PickUpTowersTXT.text = name;
-        StartRoutine(HideAfterPopUp(PickUpTowers));
+        StartRoutine(VIEW_TOWER_NAME_DELAY());
     }
 
     public void UPGRADE_TOWER(string name)
@@ -77,7 +77,7 @@ public sealed class InfoBar : Component
         PickUpTowers?.SetActive(false);
         UpgradePanel?.SetActive(true);
         if (UpgradeTowersTXT.Exists()) UpgradeTowersTXT.text = name;
-        StartRoutine(HideAfterPopUp(UpgradePanel));
+        StartRoutine(UPGRADE_TOWER_DELAY());
     }
 
     public void DestroyInfo() => Destroy(gameObject);
@@ -86,6 +86,10 @@ public sealed class InfoBar : Component
     {
         if (heathBar.Exists()) heathBar.fillAmount = heathValue / maxHeathValue;
     }
+
+    private IEnumerator<Wait> VIEW_TOWER_NAME_DELAY() => HideAfterPopUp(PickUpTowers);
+
+    private IEnumerator<Wait> UPGRADE_TOWER_DELAY() => HideAfterPopUp(UpgradePanel);
 
     private static IEnumerator<Wait> HideAfterPopUp(GameObject? popUp)
     {

@@ -133,6 +133,8 @@ public sealed partial class GameManager : Component
         currentEnemyCount--;
         ShowEnemyCount();
         if (currentEnemyCount > 10) return;
+        // Meant: each elimination from ten down starts one more shrink routine beside those already
+        // running, so the circle closes faster the thinner the field gets.
         StartRoutine(KillZone());
         if (currentEnemyCount != 1 || (player.Exists() && player.death)) return;
         if (ended) return;

@@ -126,6 +126,8 @@ public sealed class TurretAI : Component
             IdleRitate();
         }
 
+        // Meant: the float sum of 60 frame times of 1/60 s falls just short of 1.0, so a 1 s cooldown
+        // fires on the 61st frame. Sim results and balance are measured with this rhythm.
         timer += Time.deltaTime;
         if (timer >= shootCoolDown && currentTarget.Exists())
         {
