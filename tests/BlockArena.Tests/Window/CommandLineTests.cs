@@ -55,10 +55,19 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("screenshot --scene demo --out {folder}/shot.txt", "must end in .png")]
     [InlineData("screenshot --scene demo --out /proc/shot.png", "cannot write in /proc")]
     [InlineData("screenshot --scene demo --out {folder}/file/shot.png", "cannot write in")]
+    [InlineData("screenshot --scene demo --out {folder}/{long}.png", "--out names a file too long for the file system (300 characters)")]
+    [InlineData("bench --window --preset bogus", "--preset must be one of arena, giant, not 'bogus'")]
+    [InlineData("bench --window --preset|", "--preset must be one of arena, giant, not ''")]
+    [InlineData("bench --preset bogus", "--preset must be one of arena, giant")]
+    [InlineData("sim --matches 2147483647", "--matches must be a number from 1 to 1,000,000, not '2147483647'")]
+    [InlineData("sim --matches 1000001", "from 1 to 1,000,000")]
+    [InlineData("sim --frame-time 1e-30", "--frame-time must be a number from 0.001 to 0.1, not '1e-30'")]
+    [InlineData("sim --frame-time 0.0009", "from 0.001 to 0.1")]
+    [InlineData("sim --frame-time 0.11", "from 0.001 to 0.1")]
     public void Bad_arguments_give_one_line_and_exit_2(string args, string mentions)
     {
         File.WriteAllText(Path.Combine(folder, "file"), "");
-        var words = args.Replace("{folder}", folder).Split(' ').Select(w => w.EndsWith('|') ? w[..^1] : w).ToList();
+        var words = args.Replace("{folder}", folder).Replace("{long}", new string('x', 296)).Split(' ').Select(w => w.EndsWith('|') ? w[..^1] : w).ToList();
         if (args.EndsWith('|')) words.Add("");
         var error = new StringWriter();
         var code = Desktop.CommandLine.Run([.. words], new StringWriter(), error);
