@@ -119,6 +119,8 @@ public sealed partial class GameManager : Component
         EnemySpawn();
         start = true;
         ReportLevelStart();
+        // Nobody to fight: the player, the only combatant, is already the last one standing.
+        if (currentEnemyCount == 1) WinGame();
     }
 
     protected override void OnFrame()
@@ -134,9 +136,13 @@ public sealed partial class GameManager : Component
         ShowEnemyCount();
         if (currentEnemyCount > 10) return;
         StartRoutine(KillZone());
-        if (currentEnemyCount != 1 || (player.Exists() && player.death)) return;
-        if (ended) return;
+        if (currentEnemyCount == 1) WinGame();
+    }
 
+    /// <summary>The player is the last combatant left; a player already dead, or a match already counted, wins nothing.</summary>
+    private void WinGame()
+    {
+        if ((player.Exists() && player.death) || ended) return;
         Win = true;
         EndGame = true;
         start = false;
