@@ -25,13 +25,22 @@ public sealed class CommandLineTests : IDisposable
         return (process.ExitCode, stdout.Result, stderr);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_2()
+    // "no display" only when none is set; a display that does not answer is named.
+    [Theory]
+    [InlineData(null, DisplayGuard.Message)]
+    [InlineData("", DisplayGuard.Message)]
+    [InlineData(":{free}", "cannot open display ':{free}': the X server refused or did not answer (5 tries over 1 s)")]
+    public void Without_a_display_it_says_why_in_one_line_and_exits_2(string? display, string line)
     {
-        var (code, _, stderr) = Launch(i => i.Environment.Remove("DISPLAY"),
+        var free = Enumerable.Range(4100, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")).ToString();
+        var (code, _, stderr) = Launch(i =>
+            {
+                if (display is null) i.Environment.Remove("DISPLAY");
+                else i.Environment["DISPLAY"] = display.Replace("{free}", free);
+            },
             "screenshot", "--scene", "demo", "--out", Path.Combine(folder, "x.png"), "--data-dir", folder);
         Assert.Equal(2, code);
-        Assert.Equal(DisplayGuard.Message + "\n", stderr);
+        Assert.Equal(line.Replace("{free}", free) + "\n", stderr);
         Assert.False(File.Exists(Path.Combine(folder, "x.png")));
     }
 
