@@ -27,6 +27,7 @@ public sealed partial class GameWindow : IDisposable
         Raylib.InitWindow(width, height, Title);
         DisplayGuard.EndOpening();
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("cannot open the window: raylib could not make it ready");
+        DisplayLoss.Install(log);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
