@@ -72,16 +72,16 @@ public static class CommandLine
         }
     }
 
-    /// <summary>Runs something that needs the window; without a display says so in one line and exits 2.</summary>
+    /// <summary>Runs something that needs the window; without one says why in one line and exits 2.</summary>
     internal static int WithWindow(TextWriter error, Func<int> run)
     {
         try
         {
             return run();
         }
-        catch (NoDisplayException)
+        catch (NoDisplayException e)
         {
-            error.WriteLine(DisplayGuard.Message);
+            error.WriteLine(e.Message);
             return DisplayGuard.ExitCode;
         }
     }

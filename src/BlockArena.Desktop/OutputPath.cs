@@ -41,9 +41,14 @@ public static class OutputPath
         try
         {
             Directory.CreateDirectory(folder);
-            // A scratch file proves the folder takes new files (read-only mounts, /proc, no permission).
-            var probe = Path.Combine(folder, $".blockarena-write-test-{Environment.ProcessId}");
-            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            // The picture's own scratch file proves the folder takes it (read-only mounts, /proc, no
+            // permission, a name too long for the file system) before any window opens.
+            using (File.Create(ScratchOf(full), 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (PathTooLongException)
+        {
+            problem = $"--out names a file too long for the file system ({Path.GetFileName(full).Length} characters)";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,4 +57,8 @@ public static class OutputPath
         }
         return full;
     }
+
+    /// <summary>Where a picture is written before it is renamed into place; it keeps the extension, as raylib picks the format from it.</summary>
+    public static string ScratchOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path)!, $".{Path.GetFileNameWithoutExtension(path)}.{Environment.ProcessId}.partial{Path.GetExtension(path)}");
 }

@@ -10,7 +10,12 @@ public static class BenchCommand
         var frames = NumberOptions.Int("--frames", "Frames to measure per figure", 600, 1, 1_000_000);
         var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
         var preset = new Option<string?>("--preset") { Description = "With --window, also measure the arena: arena (30-block platform) or giant (400 blocks)" };
-        preset.AcceptOnlyFromAmong(BenchPresets.Names);
+        // Our own check rather than a list of allowed values: the parser's message spans several lines.
+        preset.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!BenchPresets.Names.Contains(text)) r.AddError($"--preset must be one of {string.Join(", ", BenchPresets.Names)}, not '{text}'");
+        });
         var json = new Option<bool>("--json") { Description = "One JSON object: the headless arena presets, or with --window the drawn frames" };
         var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock, the history's opening and arena presets headless, or drawn frames with --window");
         command.Options.Add(frames);
@@ -19,7 +24,8 @@ public static class BenchCommand
         command.Options.Add(json);
         command.Validators.Add(r =>
         {
-            if (r.GetValue(preset) is not null && !r.GetValue(window)) r.AddError("--preset measures drawn frames: add --window");
+            // An unknown preset is reported first, by the option's own check.
+            if (r.GetValue(preset) is { } name && BenchPresets.Names.Contains(name) && !r.GetValue(window)) r.AddError("--preset measures drawn frames: add --window");
         });
         command.SetAction(parsed =>
         {

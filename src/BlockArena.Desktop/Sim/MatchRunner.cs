@@ -61,7 +61,8 @@ public static class MatchRunner
         var framesPerSecond = Math.Max(1, (int)MathF.Round(1f / options.frameTime));
         var maxFrames = (long)Math.Ceiling(options.maxSeconds / options.frameTime - 1e-6);
         GridManager? playerGrid = null;
-        var stats = new MatchResult.Builder(seed);
+        // The level played, read before a win at the very start counts it on.
+        var stats = new MatchResult.Builder(seed) { level = match.levelCount };
         long frame = 0, matchFrames = 0;
         var started = false;
 
@@ -73,13 +74,13 @@ public static class MatchRunner
 
             if (!started)
             {
-                if (!match.IsRunning)
+                // A match with nobody to fight is won as it starts, so it never runs.
+                if (!match.IsRunning && !match.Win)
                 {
                     if (frame > StartFrameLimit) throw new InvalidOperationException("the match did not start");
                     continue;
                 }
                 started = true;
-                stats.level = match.levelCount;
                 playerGrid = match.player?.GetComponentInChildren<GridManager>();
                 options.atStart?.Invoke(match);
             }

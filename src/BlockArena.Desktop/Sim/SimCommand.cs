@@ -12,14 +12,19 @@ public static class SimCommand
 {
     public const int MatchFailed = 1;
 
+    /// <summary>Every result is kept for the summary, so the count needs a ceiling; a million is hours on every core.</summary>
+    public const int MaxMatches = 1_000_000;
+
+    /// <summary>Where a simulated match still plays like a real one: from a millisecond to five physics steps a frame.</summary>
+    public const float MinFrameTime = 1f / 1000f, MaxFrameTime = 1f / 10f;
+
     public static Command Create(TextWriter output, TextWriter error)
     {
-        var matches = Require(new Option<int>("--matches") { Description = "Matches to play", DefaultValueFactory = _ => 100 }, v => v >= 1, "--matches must be at least 1");
+        var matches = NumberOptions.Int("--matches", "Matches to play", 100, 1, MaxMatches);
         var seed = new Option<ulong>("--seed") { Description = "Seed of the first match; match i uses seed + i", DefaultValueFactory = _ => 1 };
         var opponents = new Option<int?>("--opponents") { Description = "Opponents per match (default: the arena's own number)" };
         Require(opponents, v => v is null or >= 0, "--opponents must not be negative");
-        var frameTime = new Option<float>("--frame-time") { Description = "Seconds per simulated frame", DefaultValueFactory = _ => HeadlessHost.DefaultFrameTime };
-        Require(frameTime, v => v > 0 && v <= GameTime.MaxFrameTime, $"--frame-time must be above 0 and at most {GameTime.MaxFrameTime:0.###}");
+        var frameTime = NumberOptions.Float("--frame-time", "Seconds per simulated frame", HeadlessHost.DefaultFrameTime, MinFrameTime, MaxFrameTime);
         var maxSeconds = new Option<float>("--max-seconds") { Description = "Game seconds after which a match counts as a timeout", DefaultValueFactory = _ => 600 };
         Require(maxSeconds, v => v > 0 && float.IsFinite(v), "--max-seconds must be a positive number");
         var json = new Option<bool>("--json") { Description = "One JSON object per match on stdout, nothing else" };

@@ -64,18 +64,14 @@ public sealed class GameSession : IDisposable
         // The loop paces itself rather than letting raylib sleep, so it can keep polling input meanwhile.
         Window.SetTargetFps(0);
         var clock = Stopwatch.StartNew();
-        var next = TimeSpan.Zero;
+        var pacer = new FramePacer(() => clock.Elapsed, Thread.Sleep, Window.PollInput);
         try
         {
             while (!quit && !Window.ShouldClose && !Runtime.Lifetime.quitRequested)
             {
                 Window.HandleWindowKeys();
                 Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
-                var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
-                next += TimeSpan.FromSeconds(1.0 / target);
-                // After a stall, start afresh instead of racing to catch up.
-                if (clock.Elapsed - next > TimeSpan.FromSeconds(0.25)) next = clock.Elapsed;
-                WaitPolling(clock, next);
+                pacer.Wait(Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60);
             }
         }
         catch (Exception crash)
@@ -84,18 +80,6 @@ public sealed class GameSession : IDisposable
             throw;
         }
     }
-
-    private void WaitPolling(Stopwatch clock, TimeSpan until)
-    {
-        while (clock.Elapsed < until)
-        {
-            var left = until - clock.Elapsed;
-            Thread.Sleep(left > PollSlice ? PollSlice : left);
-            Window.PollInput();
-        }
-    }
-
-    private static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(2);
 
     /// <summary>Runs <paramref name="seconds"/> of game time at 1/60 s per frame, drawing each frame, and saves the last one.</summary>
     public Screenshot Capture(float seconds, string pngPath)

@@ -26,7 +26,8 @@ public sealed partial class GameWindow : IDisposable
         DisplayGuard.BeginOpening();
         Raylib.InitWindow(width, height, Title);
         DisplayGuard.EndOpening();
-        if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("cannot open the window: raylib could not make it ready");
+        DisplayLoss.Install(log);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -40,7 +41,7 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Opens the window, or throws <see cref="NoDisplayException"/> when no display can be reached.</summary>
     public static GameWindow Open(int width, int height, Platform.Log log)
     {
-        if (!DisplayGuard.Available()) throw new NoDisplayException();
+        if (DisplayGuard.Problem() is { } problem) throw new NoDisplayException(problem);
         DisplayGuard.InstallTraceLog(log);
         return new GameWindow(width, height, log);
     }
@@ -151,5 +152,5 @@ public sealed partial class GameWindow : IDisposable
     }
 }
 
-/// <summary>No display could be reached; the window was not opened.</summary>
-public sealed class NoDisplayException() : Exception(DisplayGuard.Message);
+/// <summary>No display could be reached, or the window not opened on it; the message says which.</summary>
+public sealed class NoDisplayException(string message) : Exception(message);

@@ -26,13 +26,13 @@ public sealed class Screenshot
     }
 
     /// <summary>
-    /// Writes through a scratch file beside the target (raylib picks the format from the name, so
-    /// it keeps the extension) and renames it, so a failed write never leaves half a picture.
+    /// Writes through a scratch file beside the target and renames it, so a failed write never
+    /// leaves half a picture.
     /// </summary>
     private static void Export(Image image, string path)
     {
         var folder = Path.GetDirectoryName(path)!;
-        var scratch = Path.Combine(folder, $".{Path.GetFileNameWithoutExtension(path)}.{Environment.ProcessId}.partial{Path.GetExtension(path)}");
+        var scratch = OutputPath.ScratchOf(path);
         string? problem = null;
         try
         {

@@ -119,6 +119,8 @@ public sealed partial class GameManager : Component
         EnemySpawn();
         start = true;
         ReportLevelStart();
+        // Nobody to fight: the player, the only combatant, is already the last one standing.
+        if (currentEnemyCount == 1) WinGame();
     }
 
     protected override void OnFrame()
@@ -136,9 +138,13 @@ public sealed partial class GameManager : Component
         // Meant: each elimination from ten down starts one more shrink routine beside those already
         // running, so the circle closes faster the thinner the field gets.
         StartRoutine(KillZone());
-        if (currentEnemyCount != 1 || (player.Exists() && player.death)) return;
-        if (ended) return;
+        if (currentEnemyCount == 1) WinGame();
+    }
 
+    /// <summary>The player is the last combatant left; a player already dead, or a match already counted, wins nothing.</summary>
+    private void WinGame()
+    {
+        if ((player.Exists() && player.death) || ended) return;
         Win = true;
         EndGame = true;
         start = false;

@@ -6,7 +6,7 @@ using BlockArena.Scenes;
 
 namespace BlockArena.Tests.Fixtures;
 
-/// <summary>A bare match controller with no opponents of its own and the player held still at the origin.</summary>
+/// <summary>A bare match controller with no opponents of its own but a far bystander, and the player held still at the origin.</summary>
 internal sealed class HeldPlayerMatch : IDisposable
 {
     /// <summary><paramref name="before"/> builds what must exist before the controller, <paramref name="after"/> what comes after it.</summary>
@@ -16,7 +16,7 @@ internal sealed class HeldPlayerMatch : IDisposable
         {
             before?.Invoke(rt);
             Match = rt.CreateObject("GameManager").AddComponent<GameManager>();
-            Match.enemySpawnNum = 0;
+            Bystander.ReplaceOpponents(Match);
             Match.spawnRadius = spawnRadius;
             after?.Invoke(rt, Match);
         });

@@ -2,6 +2,7 @@ using BlockArena.Combatants;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
+using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
 
@@ -27,7 +28,7 @@ public sealed class Arena : IDisposable
             BlockArena.Frontend.LoadManager.instance!.StartGame();
             Assert.True(Host.RunUntil(() => GameManager.instance is not null, 120), "the arena never loaded");
             beforeStart?.Invoke(Match);
-            Assert.True(Host.RunUntil(() => GameManager.instance?.IsRunning == true, 120), "the arena never started");
+            Assert.True(Host.RunUntil(() => GameManager.instance is { IsRunning: true } or { Win: true }, 120), "the arena never started");
             return;
         }
         Host.LoadScene(ArenaScene.Name);
@@ -39,13 +40,16 @@ public sealed class Arena : IDisposable
         Host.RunSeconds(0.6f);
     }
 
-    /// <summary>The arena with nobody and nothing else in it: no opponents and no free blocks, first or later.</summary>
+    /// <summary>The arena with nobody and nothing else in play: no opponents but a far bystander, and no free blocks, first or later.</summary>
     public static Arena Quiet(ulong seed = 1) => new(seed, beforeStart: Quieten);
 
-    /// <summary>Takes the opponents and the free blocks out of a match that has not started yet.</summary>
+    /// <summary>
+    /// Takes the opponents and the free blocks out of a match that has not started yet; a parked
+    /// bystander keeps the match running, as the player alone would have won at once.
+    /// </summary>
     public static void Quieten(GameManager match)
     {
-        match.enemySpawnNum = 0;
+        Bystander.ReplaceOpponents(match);
         match.emptySpawn_Machingun = match.emptySpawn_Sniper = match.emptySpawn_Rocket = match.emptySpawn_Health = match.emptySpawn_Turbo = 0;
         match.minSpawnRadius = match.spawnRadius;
     }

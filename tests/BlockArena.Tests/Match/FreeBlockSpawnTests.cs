@@ -4,6 +4,7 @@ using BlockArena.Combatants;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
+using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
 
@@ -14,13 +15,14 @@ public sealed class FreeBlockSpawnTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>A bare match controller with its own defaults, free to be tuned before its first frame.</summary>
+    /// <summary>A bare match controller with its own defaults and a far bystander, free to be tuned before its first frame.</summary>
     private GameManager Start(Action<GameManager>? tune = null)
     {
         host.Build(rt =>
         {
             match = rt.CreateObject("GameManager").AddComponent<GameManager>();
             match.empty = ArenaBlocks.Empty;
+            Bystander.Add(match);
             tune?.Invoke(match);
         });
         return match;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BlockArena.Grid;
 using BlockArena.Match;
 using BlockArena.Platform;
+using BlockArena.Tests.Frontend;
 using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
@@ -120,12 +121,26 @@ public sealed class OpponentRosterTests
     }
 
     [Fact]
-    public void No_opponents_counts_the_player_alone()
+    public void No_opponents_is_a_win_at_the_start_counted_and_reported_once()
     {
-        using var arena = new Arena(beforeStart: match => match.enemySpawnNum = 0);
-        Assert.Empty(arena.Match.enemyes);
-        Assert.Equal((1, 1), (arena.Match.startEnemyCount, arena.Match.currentEnemyCount));
-        Assert.Equal("1/1", arena.Match.enemyCountTxt!.text);
+        using var arena = new Arena(throughMenu: true, beforeStart: match => match.enemySpawnNum = 0);
+        var match = arena.Match;
+        Assert.Empty(match.enemyes);
+        Assert.Equal((1, 1), (match.startEnemyCount, match.currentEnemyCount));
+        Assert.Equal("1/1", match.enemyCountTxt!.text);
+        Assert.True(match.Win && match.EndGame && !match.IsRunning);
+        Assert.True(match.WinPanel!.activeSelf);
+
+        // Nothing later (the zone, a late loss) counts the match again.
+        arena.Host.RunSeconds(3);
+        arena.KillPlayer();
+        arena.Host.RunSeconds(1);
+        Assert.Equal(2, arena.SavedLevel);
+        Assert.Equal(
+        [
+            """level_start {"level_count":"1"}""",
+            """level_finish {"level_name":2,"result":"Win","enemyCount":0,"time":0}""",
+        ], AnalyticsLogs.Events(AnalyticsLogs.ServiceA(arena.Host)));
     }
 
     [Fact]

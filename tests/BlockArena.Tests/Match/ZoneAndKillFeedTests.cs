@@ -1,4 +1,5 @@
 using BlockArena.Platform;
+using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
 
@@ -30,7 +31,7 @@ public sealed class ZoneAndKillFeedTests
     [InlineData(5, 1, 0)]
     public void The_circle_shrinks_to_5_in_fixed_steps_and_then_the_match_is_lost(float radius, int routines, int steps)
     {
-        using var arena = new Arena(beforeStart: m => m.enemySpawnNum = 0);
+        using var arena = new Arena(beforeStart: Bystander.ReplaceOpponents);
         var match = arena.Match;
         match.spawnRadius = radius;
         arena.Player.transform.position = System.Numerics.Vector3.Zero;

@@ -4,6 +4,7 @@ using BlockArena.Combatants;
 using BlockArena.Desktop.Sim;
 using BlockArena.Scenes;
 using BlockArena.Tests.Match;
+using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Sim;
 
@@ -62,7 +63,7 @@ public sealed class AutopilotTests : IDisposable
     public void It_gathers_free_blocks_and_merges_them_into_squares()
     {
         // The arena's blocks without its opponents, who would race it for them.
-        world = new Arena(Seed, beforeStart: match => match.enemySpawnNum = 0);
+        world = new Arena(Seed, beforeStart: Bystander.ReplaceOpponents);
         var largest = 0;
         Fly(40, () => largest = Math.Max(largest, arena.Player.conntectedBlocks.Count));
 

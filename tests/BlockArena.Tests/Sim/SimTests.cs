@@ -60,6 +60,17 @@ public sealed class SimTests
         Assert.Equal("", output);
     }
 
+    [Fact]
+    public void With_no_opponents_every_match_is_won_at_its_start()
+    {
+        var (exit, output, _) = Sim(3, 2, jobs: 1, new MatchOptions { opponents = 0, maxSeconds = 60 });
+
+        Assert.Equal(0, exit);
+        // Won in the one frame that starts it, at the level it was played at.
+        Assert.All(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), line =>
+            Assert.Matches("\"result\":\"Win\",\"seconds\":0.017,.*\"opponentsLeft\":0,.*\"level\":1}", line));
+    }
+
     [Theory]
     [InlineData("sim --matches 0")]
     [InlineData("sim --matches many")]

@@ -25,15 +25,63 @@ public sealed class CommandLineTests : IDisposable
         return (process.ExitCode, stdout.Result, stderr);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_2()
+    // "no display" only when none is set; a display that does not answer is named.
+    [Theory]
+    [InlineData(null, DisplayGuard.Message)]
+    [InlineData("", DisplayGuard.Message)]
+    [InlineData(":{free}", "cannot open display ':{free}': the X server refused or did not answer (5 tries over 1 s)")]
+    public void Without_a_display_it_says_why_in_one_line_and_exits_2(string? display, string line)
     {
-        var (code, _, stderr) = Launch(i => i.Environment.Remove("DISPLAY"),
+        var free = FreeDisplay().ToString();
+        var (code, _, stderr) = Launch(i =>
+            {
+                if (display is null) i.Environment.Remove("DISPLAY");
+                else i.Environment["DISPLAY"] = display.Replace("{free}", free);
+            },
             "screenshot", "--scene", "demo", "--out", Path.Combine(folder, "x.png"), "--data-dir", folder);
         Assert.Equal(2, code);
-        Assert.Equal(DisplayGuard.Message + "\n", stderr);
+        Assert.Equal(line.Replace("{free}", free) + "\n", stderr);
         Assert.False(File.Exists(Path.Combine(folder, "x.png")));
     }
+
+    [XvfbFact]
+    public void When_the_x_server_dies_under_the_game_it_leaves_its_own_line_and_a_log_entry()
+    {
+        var number = FreeDisplay();
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 640x480x24 -nolisten tcp") { RedirectStandardError = true })!;
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{number}"), 20_000), "Xvfb did not start");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { typeof(GameWindow).Assembly.Location, "--data-dir", folder }) info.ArgumentList.Add(a);
+            info.Environment["DISPLAY"] = $":{number}";
+            using var game = Process.Start(info)!;
+            var stderr = game.StandardError.ReadToEndAsync();
+            // The analytics folder is made once the window is open.
+            Assert.True(SpinWait.SpinUntil(() => Directory.Exists(Path.Combine(folder, "analytics")), 30_000), "the window did not open");
+            Thread.Sleep(500);
+            // SIGTERM: the server drops its clients and, unlike after SIGKILL, removes its socket and lock file.
+            Assert.Equal(0, kill(server.Id, SigTerm));
+
+            Assert.True(game.WaitForExit(30_000), "the game did not exit");
+            Assert.Equal(DisplayLoss.ExitCode, game.ExitCode);
+            Assert.Equal($"blockarena: {DisplayLoss.Cause}\n", stderr.Result);
+            Assert.Contains("window: " + DisplayLoss.Cause, File.ReadAllText(Path.Combine(folder, BlockArena.Platform.Log.FileName)));
+        }
+        finally
+        {
+            if (!server.HasExited) kill(server.Id, SigTerm);
+            server.WaitForExit(10_000);
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private static int FreeDisplay() =>
+        Enumerable.Range(4100, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
 
     // Every bad input is refused before any window or scene: one line naming the fault, exit 2.
     [Theory]
@@ -55,10 +103,19 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("screenshot --scene demo --out {folder}/shot.txt", "must end in .png")]
     [InlineData("screenshot --scene demo --out /proc/shot.png", "cannot write in /proc")]
     [InlineData("screenshot --scene demo --out {folder}/file/shot.png", "cannot write in")]
+    [InlineData("screenshot --scene demo --out {folder}/{long}.png", "--out names a file too long for the file system (300 characters)")]
+    [InlineData("bench --window --preset bogus", "--preset must be one of arena, giant, not 'bogus'")]
+    [InlineData("bench --window --preset|", "--preset must be one of arena, giant, not ''")]
+    [InlineData("bench --preset bogus", "--preset must be one of arena, giant")]
+    [InlineData("sim --matches 2147483647", "--matches must be a number from 1 to 1,000,000, not '2147483647'")]
+    [InlineData("sim --matches 1000001", "from 1 to 1,000,000")]
+    [InlineData("sim --frame-time 1e-30", "--frame-time must be a number from 0.001 to 0.1, not '1e-30'")]
+    [InlineData("sim --frame-time 0.0009", "from 0.001 to 0.1")]
+    [InlineData("sim --frame-time 0.11", "from 0.001 to 0.1")]
     public void Bad_arguments_give_one_line_and_exit_2(string args, string mentions)
     {
         File.WriteAllText(Path.Combine(folder, "file"), "");
-        var words = args.Replace("{folder}", folder).Split(' ').Select(w => w.EndsWith('|') ? w[..^1] : w).ToList();
+        var words = args.Replace("{folder}", folder).Replace("{long}", new string('x', 296)).Split(' ').Select(w => w.EndsWith('|') ? w[..^1] : w).ToList();
         if (args.EndsWith('|')) words.Add("");
         var error = new StringWriter();
         var code = Desktop.CommandLine.Run([.. words], new StringWriter(), error);
@@ -101,5 +158,15 @@ public sealed class CommandLineTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+}
+
+/// <summary>A test that runs a private X server of its own: skipped, with the reason, where Xvfb is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        var found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "Xvfb")));
+        if (!found) Skip = "Xvfb is not installed";
     }
 }

@@ -20,8 +20,11 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Where window tests leave their pictures, to be looked at after a run.</summary>
     public static string PicturePath(string name) => Path.Combine(Path.GetTempPath(), "blockarena-window-tests", name + ".png");
 
-    public static bool ShouldRun =>
-        Environment.GetEnvironmentVariable("BLOCKARENA_REQUIRE_DISPLAY") == "1" || DisplayGuard.Available();
+    public static bool ShouldRun => shouldRun.Value;
+
+    // Asked once: an unreachable display costs a second of retries.
+    private static readonly Lazy<bool> shouldRun = new(() =>
+        Environment.GetEnvironmentVariable("BLOCKARENA_REQUIRE_DISPLAY") == "1" || DisplayGuard.Problem() is null);
 
     public T Run<T>(Func<GameWindow, T> job)
     {
