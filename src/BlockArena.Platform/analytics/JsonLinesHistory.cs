@@ -13,7 +13,7 @@ namespace BlockArena.Platform;
 public sealed class JsonLinesHistory(string path, Log log) : IEventHistory
 {
     private const int ChunkBytes = 64 * 1024;
-    internal const int MaxLineBytes = 64 * 1024;
+    private const int MaxLineBytes = 64 * 1024;
 
     public IReadOnlyList<LoggedEvent> ReadLast(string eventName, int count, Func<LoggedEvent, bool>? accept = null)
     {

@@ -21,6 +21,7 @@ public sealed class Settings
     internal const string CorruptSuffix = ".corrupt";
     internal const string LockSuffix = ".lock";
     internal const string ScratchSuffix = ".tmp";
+    private const int ScratchTagLength = 8;
 
     // Another instance holds the writers' lock only for one small write. A change in play never
     // waits for it (the next change or the exit saves it); the exit save waits this long, not more.
@@ -37,7 +38,7 @@ public sealed class Settings
     private readonly Func<string, Stream> createScratch = CreateScratchFile;
     // Scratch files carry their writer's process id and a random tag: a writer killed mid-save
     // leaves a file nobody else ever needs, and the next start knows whose it was.
-    private readonly string scratchTag = $"{Environment.ProcessId}.{RandomNumberGenerator.GetHexString(8, lowercase: true)}";
+    private readonly string scratchTag = $"{Environment.ProcessId}.{RandomNumberGenerator.GetHexString(ScratchTagLength, lowercase: true)}";
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     // Keys set by this process and not yet on disk: the only ones a save may overwrite.
     private readonly SortedDictionary<string, int> unsaved = new(StringComparer.Ordinal);
@@ -120,7 +121,8 @@ public sealed class Settings
             {
                 string tag = Path.GetFileName(scratch)[prefix.Length..^ScratchSuffix.Length];
                 int dot = tag.IndexOf('.');
-                if (dot > 0 && int.TryParse(tag[..dot], out int pid) && pid != Environment.ProcessId && !IsRunning(pid))
+                if (dot > 0 && tag.Length - dot - 1 == ScratchTagLength && int.TryParse(tag[..dot], out int pid)
+                    && pid != Environment.ProcessId && !IsRunning(pid))
                     File.Delete(scratch);
             }
         }

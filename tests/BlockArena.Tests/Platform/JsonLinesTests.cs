@@ -92,7 +92,7 @@ public sealed class JsonLinesTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(Enumerable.Range(0, 1000).Reverse(), read);
-        Assert.True(allocated < 8 * 1024 * 1024, $"{allocated:N0} bytes allocated");
+        Assert.True(allocated < 4 * 1024 * 1024, $"{allocated:N0} bytes allocated");
         Assert.Contains("1 line over 64 KB", _log.Recent[^1]);
     }
 
