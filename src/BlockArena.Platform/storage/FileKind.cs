@@ -10,6 +10,8 @@ namespace BlockArena.Platform;
 /// </summary>
 internal static class FileKind
 {
+    public const string Fifo = "a FIFO";
+
     private const int AtCurrentDirectory = -100;
     private const uint StatxType = 0x1;
     private const int StatxSize = 256;
@@ -36,7 +38,7 @@ internal static class FileKind
         return (BitConverter.ToUInt16(buffer, StatxModeOffset) & 0xF000) switch
         {
             0x8000 => null,
-            0x1000 => "a FIFO",
+            0x1000 => Fifo,
             0x2000 => "a character device",
             0x6000 => "a block device",
             0xC000 => "a socket",

@@ -13,8 +13,8 @@ public static class Fifo
     {
         var task = Task.Run(work);
         if (task.Wait(TimeSpan.FromSeconds(5))) return task.Result;
-        // Opening the other end lets the stuck reader see an empty pipe and go on, so the run does not hang.
-        Task.Run(() => { using (new FileStream(fifo, FileMode.Open, FileAccess.Write)) { } }).Wait(TimeSpan.FromSeconds(1));
+        // Opening both ends at once never blocks and frees a reader or a writer stuck on the other, so the run does not hang.
+        Task.Run(() => { using (new FileStream(fifo, FileMode.Open, FileAccess.ReadWrite)) { } }).Wait(TimeSpan.FromSeconds(1));
         throw new TimeoutException($"still blocked on {fifo} after 5 s");
     }
 

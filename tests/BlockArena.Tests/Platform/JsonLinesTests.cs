@@ -117,14 +117,30 @@ public sealed class JsonLinesTests : IDisposable
         Assert.Empty(_log.Recent);
     }
 
-    [Fact]
-    public void A_history_file_that_is_a_fifo_is_never_opened_and_gives_no_history()
+    [Theory]
+    [InlineData("history")]
+    [InlineData("analytics settings")]
+    [InlineData("append")]
+    public void A_fifo_in_a_files_place_is_never_opened_and_gives_nothing_with_one_line(string use)
     {
-        Fifo.Make(FilePath);
+        string path = use == "analytics settings" ? _dir.File(AnalyticsSettings.FileName) : FilePath;
+        Fifo.Make(path);
 
-        var read = Fifo.Within(FilePath, () => new JsonLinesHistory(FilePath, _log).ReadLast(Name, 10));
+        var nothing = Fifo.Within(path, () => use switch
+        {
+            "history" => new JsonLinesHistory(path, _log).ReadLast(Name, 10).Count == 0,
+            "analytics settings" => AnalyticsSettings.Load(_log, path) == AnalyticsSettings.Empty,
+            _ => Appended(new JsonLinesFile(path, _log)),
+        });
 
-        Assert.Empty(read);
+        Assert.True(nothing);
         Assert.Contains("a FIFO", Assert.Single(_log.Recent));
+    }
+
+    static bool Appended(JsonLinesFile file)
+    {
+        file.Append([Event(1)]);
+        file.Append([Event(2)]);
+        return true;
     }
 }
