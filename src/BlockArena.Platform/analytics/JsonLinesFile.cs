@@ -26,8 +26,7 @@ public sealed class JsonLinesFile(string path, Log log)
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            // Opened for appending, a FIFO blocks until a reader comes; a device (a link to /dev/null) is taken as it is.
-            if (FileKind.NotRegular(Path) == FileKind.Fifo) throw new IOException("it is a FIFO, not an event file");
+            FileKind.RefuseFifo(Path);
             // A torn last line would swallow the first new event: end it, and leave the fragment as it is.
             var mend = !endChecked && EndsInTornLine();
             // One write per batch, so a crash cuts at most the last line, which the reader skips.

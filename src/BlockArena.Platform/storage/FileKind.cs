@@ -46,6 +46,12 @@ internal static class FileKind
         };
     }
 
+    /// <summary>Throws for a FIFO, which an open for appending would wait on until a reader came, maybe never; devices (a link to /dev/null) are taken as they are.</summary>
+    public static void RefuseFifo(string path)
+    {
+        if (NotRegular(path) == Fifo) throw new IOException("it is a FIFO, not a file");
+    }
+
     // statx, unlike stat, has one layout on every Linux architecture.
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
