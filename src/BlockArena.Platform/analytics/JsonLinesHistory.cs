@@ -12,6 +12,7 @@ namespace BlockArena.Platform;
 /// </summary>
 public sealed class JsonLinesHistory(string path, Log log) : IEventHistory
 {
+    // A chunk is no larger than the longest line taken, so a line that lies within one is never too long.
     private const int ChunkBytes = 64 * 1024;
     private const int MaxLineBytes = 64 * 1024;
 

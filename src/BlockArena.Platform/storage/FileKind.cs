@@ -5,7 +5,8 @@ namespace BlockArena.Platform;
 /// <summary>
 /// Tells a plain file from the other things a path can name. Opening a FIFO for reading blocks
 /// until some writer turns up, which may be never, and a device never ends; .NET opens both as if
-/// they were files, so callers look first and set anything else aside. A thing swapped in between
+/// they were files, so callers look first: readers set anything else aside, appenders refuse a
+/// FIFO and take a device (a link to /dev/null) as it is. A thing swapped in between
 /// the look and the open is not guarded against: that takes a racing hand, not a broken file.
 /// </summary>
 internal static class FileKind
@@ -46,7 +47,7 @@ internal static class FileKind
         };
     }
 
-    /// <summary>Throws for a FIFO, which an open for appending would wait on until a reader came, maybe never; devices (a link to /dev/null) are taken as they are.</summary>
+    /// <summary>Throws for a FIFO, which an open for appending would wait on until a reader came, maybe never.</summary>
     public static void RefuseFifo(string path)
     {
         if (NotRegular(path) == Fifo) throw new IOException("it is a FIFO, not a file");
