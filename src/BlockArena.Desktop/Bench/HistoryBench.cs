@@ -5,7 +5,8 @@ namespace BlockArena.Desktop;
 
 /// <summary>
 /// Opening the match history over a service A log of 100,000 lines: the usual log (every other line a
-/// match end), and the worst case, where only the oldest lines are match ends and the whole file is read.
+/// match end), the worst case, where only the oldest lines are match ends and the whole file is read, and
+/// a log after a power cut: 1,000 lines under 20 MB of NULs without a line break.
 /// </summary>
 public static class HistoryBench
 {
@@ -19,6 +20,7 @@ public static class HistoryBench
         {
             Measure(output, folder, "usual", i => i % 2 == 1);
             Measure(output, folder, "worst: match ends only at the top", i => i < 50);
+            Measure(output, folder, "then 20 MB of NULs", i => i % 2 == 1, lines: 1_000, nulBytes: 20 << 20);
         }
         finally
         {
@@ -26,12 +28,12 @@ public static class HistoryBench
         }
     }
 
-    private static void Measure(TextWriter output, string folder, string label, Func<int, bool> isFinish)
+    private static void Measure(TextWriter output, string folder, string label, Func<int, bool> isFinish, int lines = Lines, int nulBytes = 0)
     {
         var path = Path.Combine(folder, label.Length + ".jsonl");
         using (var writer = new StreamWriter(path))
         {
-            for (var i = 0; i < Lines; i++)
+            for (var i = 0; i < lines; i++)
             {
                 var time = SteppedClock.DefaultStart.AddSeconds(i);
                 var line = isFinish(i)
@@ -40,9 +42,11 @@ public static class HistoryBench
                     : JsonLinesFile.Line(time, AppMetricaManager.LevelStartEvent, new EventParameters().Add("level_count", (i / 2 + 1).ToString()));
                 writer.WriteLine(System.Text.Encoding.UTF8.GetString(line));
             }
+            writer.Flush();
+            writer.BaseStream.Write(new byte[nulBytes]);
         }
         var history = new JsonLinesHistory(path, Log.Discard());
         var figure = BenchStats.Measure(20, () => MatchHistory.Read(history, HistoryPanel.ChartMatches), warmup: 3);
-        BenchStats.Print(output, $"History open, {Lines:N0} lines, {label}", figure);
+        BenchStats.Print(output, $"History open, {lines:N0} lines, {label}", figure);
     }
 }

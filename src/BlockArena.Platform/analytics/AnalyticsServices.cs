@@ -25,7 +25,7 @@ public interface ISocialSdk
     void LogAppEvent(string name, float? valueToSum, EventParameters parameters);
 }
 
-/// <summary>Reads back events this game wrote earlier, newest first.</summary>
+/// <summary>Reads back events this game wrote earlier, newest first. Safe to call from any thread, while the game appends; <c>accept</c> runs on the caller's.</summary>
 public interface IEventHistory
 {
     /// <summary>Up to <paramref name="count"/> of the newest events named <paramref name="eventName"/> that <paramref name="accept"/> takes.</summary>

@@ -20,6 +20,12 @@ public sealed record AnalyticsSettings(string ServiceAApiKey, string SdkBAppId, 
         foreach (var path in paths)
         {
             if (!File.Exists(path)) continue;
+            if (FileKind.NotRegular(path) is { } kind)
+            {
+                // A FIFO would hang the start until some writer came along.
+                log.Line($"analytics: {path} is {kind}, not a settings file; using empty service ids");
+                return Empty;
+            }
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllBytes(path));

@@ -6,13 +6,17 @@ namespace BlockArena.Platform;
 
 /// <summary>
 /// An append-only file of JSON lines, one event a line: {"ts", "event", "params"} plus any extra fields.
-/// A write that fails (read-only folder, full disk) is logged once and dropped; the game never sees it.
+/// A write that fails (read-only folder, full disk) is logged once a spell, as is the first one that
+/// works again, and dropped; the game never sees it.
 /// </summary>
 public sealed class JsonLinesFile(string path, Log log)
 {
     internal const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
 
     private bool failed;
+
+    // Until a run's first append has landed, the file may still end in a line a crash cut short.
+    private bool endChecked;
 
     public string Path { get; } = System.IO.Path.GetFullPath(path);
 
@@ -22,16 +26,27 @@ public sealed class JsonLinesFile(string path, Log log)
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            FileKind.RefuseFifo(Path);
+            // A torn last line would swallow the first new event: end it, and leave the fragment as it is.
+            var mend = !endChecked && EndsInTornLine();
             // One write per batch, so a crash cuts at most the last line, which the reader skips.
             using var buffer = new MemoryStream();
+            if (mend) buffer.WriteByte((byte)'\n');
             foreach (var line in lines)
             {
                 buffer.Write(line);
                 buffer.WriteByte((byte)'\n');
             }
-            stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-            failed = false;
+            // Unbuffered, so the write fails or lands here and not later in a close.
+            using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0))
+                stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            endChecked = true;
+            if (mend) log.Line($"analytics: {Path} ended in a torn line; ended it so the next event starts a line of its own");
+            if (failed)
+            {
+                failed = false;
+                log.Line($"analytics: writing {Path} works again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -39,6 +54,16 @@ public sealed class JsonLinesFile(string path, Log log)
             failed = true;
             log.Line($"analytics: cannot write {Path} ({e.Message}); events are dropped until it works again");
         }
+    }
+
+    private bool EndsInTornLine()
+    {
+        // Only a regular file has a length: a FIFO or a device is never read here.
+        var info = new FileInfo(Path);
+        if (!info.Exists || info.Length == 0) return false;
+        using var handle = File.OpenHandle(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        Span<byte> last = stackalloc byte[1];
+        return RandomAccess.Read(handle, last, info.Length - 1) == 1 && last[0] != (byte)'\n';
     }
 
     /// <summary>One line: timestamp, event name, extra fields, then the typed parameters in their order.</summary>

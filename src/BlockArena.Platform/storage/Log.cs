@@ -126,6 +126,7 @@ public sealed class Log : IDisposable
     private static StreamWriter Open(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        FileKind.RefuseFifo(path);
         var info = new FileInfo(path);
         if (info.Exists && info.Length > MaxFileBytes)
             File.Move(path, path + ".old", overwrite: true);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace BlockArena.Platform;
@@ -9,41 +11,60 @@ namespace BlockArena.Platform;
 /// in the middle of a match. A save writes only the keys this process changed,
 /// merged over the file as it is on disk at that moment, so a second instance
 /// or a hand edit keeps its values, and members this build cannot read stay
-/// as they are. Nothing here throws into the game for a file problem: the
-/// worst case is defaults plus a log line.
+/// as they are. A symlinked file is written through to its target. Nothing
+/// here throws into the game for a file problem: the worst case is defaults
+/// plus a log line.
 /// </summary>
 public sealed class Settings
 {
     public const string FileName = "settings.json";
     internal const string CorruptSuffix = ".corrupt";
-    private const string TempSuffix = ".tmp";
+    internal const string LockSuffix = ".lock";
+    internal const string ScratchSuffix = ".tmp";
+    private const int ScratchTagLength = 8;
 
-    // Another instance holds the scratch file only for one small write: wait that long, not more.
-    private const int BusyRetries = 20;
-    private const int BusyRetryMilliseconds = 5;
+    // Another instance holds the writers' lock only for one small write. A change in play never
+    // waits for it (the next change or the exit saves it); the exit save waits this long, not more.
+    private const int ExitWaitSteps = 100;
+    private const int ExitWaitStepMilliseconds = 5;
+
+    // errno EWOULDBLOCK (Linux, macOS) and Windows' sharing violation: the lock's holder is alive.
+    private const int LinuxWouldBlock = 11;
+    private const int MacWouldBlock = 35;
+    private const int WindowsSharingViolation = unchecked((int)0x80070020);
 
     private readonly string? path;
     private readonly Log log;
+    private readonly Func<string, Stream> createScratch = CreateScratchFile;
+    // Scratch files carry their writer's process id and a random tag: a writer killed mid-save
+    // leaves a file nobody else ever needs, and the next start knows whose it was.
+    private readonly string scratchTag = $"{Environment.ProcessId}.{RandomNumberGenerator.GetHexString(ScratchTagLength, lowercase: true)}";
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     // Keys set by this process and not yet on disk: the only ones a save may overwrite.
     private readonly SortedDictionary<string, int> unsaved = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
     // Set when a broken file could not be moved aside: writing would then
-    // destroy the only copy, so this session keeps its changes in memory.
+    // destroy the only copy, so this session keeps its changes in memory
+    // (the line that said so also said they would not be saved).
     private bool mustNotWrite;
 
-    // A failing save is said once per session: racing writers or a read-only folder
-    // would otherwise repeat it on every change; the unsaved keys are retried each save.
+    // A failing save is said once per spell: a full disk or a read-only folder would otherwise
+    // repeat it on every change; the unsaved keys are retried each save, and the first save
+    // that works again says so.
     private bool saveFailing;
 
-    public Settings(string filePath, Log log)
+    public Settings(string filePath, Log log) : this(filePath, log, CreateScratchFile) { }
+
+    /// <summary>Scratch files opened by <paramref name="createScratch"/>, where a test stands in a full disk.</summary>
+    internal Settings(string filePath, Log log, Func<string, Stream> createScratch)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         path = Path.GetFullPath(filePath);
         this.log = log;
-        RemoveStaleTemp();
+        this.createScratch = createScratch;
+        RemoveDeadWritersScratch();
         Load();
     }
 
@@ -54,9 +75,6 @@ public sealed class Settings
 
     /// <summary>Settings with no file behind them, for tests of code that takes a Settings.</summary>
     public static Settings InMemory() => new();
-
-    /// <summary>The scratch file a write goes through before it replaces the real one.</summary>
-    internal string? TempPath => path is null ? null : path + TempSuffix;
 
     public bool HasKey(string key)
     {
@@ -83,24 +101,45 @@ public sealed class Settings
         }
     }
 
-    /// <summary>Writes what this process changed and has not saved yet; with nothing changed, touches nothing.</summary>
+    /// <summary>
+    /// Writes what this process changed and has not saved yet; with nothing changed, touches nothing.
+    /// For the exit: it waits a moment for another instance's save in progress, which a change in play never does.
+    /// </summary>
     public void Save()
     {
-        lock (gate) Write();
+        lock (gate) Write(waitForOtherWriter: true);
     }
 
-    /// <summary>A scratch file nobody holds open was left by a write that was killed: remove it.</summary>
-    private void RemoveStaleTemp()
+    /// <summary>Scratch files of writers that are no longer running were left by saves that were killed: remove them.</summary>
+    private void RemoveDeadWritersScratch()
     {
-        string temp = TempPath!;
-        if (!File.Exists(temp)) return;
         try
         {
-            // An exclusive open fails while a running instance is writing through it.
-            using (new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) { }
-            File.Delete(temp);
+            string target = WriteTarget();
+            string prefix = Path.GetFileName(target) + ".";
+            foreach (string scratch in Directory.EnumerateFiles(Path.GetDirectoryName(target)!, prefix + "*" + ScratchSuffix))
+            {
+                string tag = Path.GetFileName(scratch)[prefix.Length..^ScratchSuffix.Length];
+                int dot = tag.IndexOf('.');
+                if (dot > 0 && tag.Length - dot - 1 == ScratchTagLength && int.TryParse(tag[..dot], out int pid)
+                    && pid != Environment.ProcessId && !IsRunning(pid))
+                    File.Delete(scratch);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     private void Load()
@@ -125,6 +164,12 @@ public sealed class Settings
     /// <summary>The file's JSON object, or null when there is none or it was broken (and then moved aside).</summary>
     private JsonDocument? ReadDocument()
     {
+        if (FileKind.NotRegular(path!) is { } found)
+        {
+            // Read as a file, a FIFO would hang the start until some writer came along.
+            Quarantine($"is {found}, not a settings file");
+            return null;
+        }
         byte[] bytes;
         try
         {
@@ -182,7 +227,8 @@ public sealed class Settings
         try
         {
             string aside = FreeAsideName(path! + CorruptSuffix);
-            File.Move(path!, aside, overwrite: false);
+            if (Directory.Exists(path)) Directory.Move(path!, aside);
+            else File.Move(path!, aside, overwrite: false);
             log.Warning($"{head}; moved it to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -203,40 +249,108 @@ public sealed class Settings
         throw new IOException($"too many earlier copies of {baseName}");
     }
 
-    private void Write()
+    private void Write(bool waitForOtherWriter = false)
     {
-        if (path is null || unsaved.Count == 0) return;
-        if (mustNotWrite)
-        {
-            SaveFailed($"settings: not saving to {path}, it still holds the unreadable file");
-            return;
-        }
-
-        string temp = TempPath!;
-        FileStream? scratch = null;
+        if (path is null || unsaved.Count == 0 || mustNotWrite) return;
+        string? scratch = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // The scratch file doubles as the writers' lock: whoever creates it reads, merges and
-            // renames it, so two instances never interleave a read and a write.
-            scratch = CreateScratch(temp);
-            byte[] bytes = Merged();
-            scratch.Write(bytes);
-            scratch.Flush(flushToDisk: true);
-            scratch.Dispose();
-            scratch = null;
+            using FileStream? writersLock = LockWriters(waitForOtherWriter, out bool busy);
+            if (busy)
+            {
+                // In play the next change tries again; at the exit there is no next change.
+                if (waitForOtherWriter) SaveFailed($"settings: could not save {path} (another instance kept saving it); the last changes are lost");
+                return;
+            }
+            byte[]? bytes = Merged();
+            if (bytes is null) return;
+            string target = WriteTarget();
+            scratch = $"{target}.{scratchTag}{ScratchSuffix}";
+            WriteScratch(scratch, bytes);
             // Rename over the target: a crash or full disk leaves the old file or the new one, never half.
-            File.Move(temp, path, overwrite: true);
+            File.Move(scratch, target, overwrite: true);
             unsaved.Clear();
+            SaveWorked();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            bool ours = scratch is not null;
-            scratch?.Dispose();
-            SaveFailed($"settings: could not save {path} ({e.Message}); keeping the change in memory");
-            try { if (ours && File.Exists(temp)) File.Delete(temp); }
-            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
+            if (scratch is not null) DeleteQuietly(scratch);
+            SaveFailed($"settings: could not save {path} ({e.Message}); keeping the change in memory and trying again at the next change");
         }
+    }
+
+    /// <summary>
+    /// The writers' lock, held from the read to the rename so two instances never interleave them; the
+    /// system drops it with a killed holder, so it never goes stale. Null without a lock: when another
+    /// writer holds it (<paramref name="busy"/>), or when none can be had at all, as in a folder that
+    /// refuses new files, where the save goes ahead and says what really fails.
+    /// </summary>
+    private FileStream? LockWriters(bool wait, out bool busy)
+    {
+        busy = false;
+        for (int step = 0; ; step++)
+        {
+            try
+            {
+                return new FileStream(path + LockSuffix, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException e) when (e.HResult is LinuxWouldBlock or MacWouldBlock or WindowsSharingViolation)
+            {
+                if (!wait || step == ExitWaitSteps)
+                {
+                    busy = true;
+                    return null;
+                }
+                Thread.Sleep(ExitWaitStepMilliseconds);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>The file a save replaces: through a symlink, its target, so the link stays a link.</summary>
+    private string WriteTarget()
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path!, returnFinalTarget: true)?.FullName ?? path!;
+        }
+        catch (FileNotFoundException)
+        {
+            return path!; // nothing saved yet
+        }
+    }
+
+    private void WriteScratch(string scratchPath, byte[] bytes)
+    {
+        Stream scratch = createScratch(scratchPath);
+        try
+        {
+            scratch.Write(bytes);
+            scratch.Flush();
+        }
+        catch
+        {
+            // Closing a stream whose write failed may try that write again and throw once more;
+            // the first failure is the one to report, and it must leave the save through its catch.
+            try { scratch.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+        scratch.Dispose();
+    }
+
+    // Unbuffered and written through to the disk: a full disk fails the write itself, and the close has nothing left to write.
+    private static FileStream CreateScratchFile(string scratchPath) =>
+        new(scratchPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.WriteThrough);
+
+    private static void DeleteQuietly(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void SaveFailed(string line)
@@ -246,23 +360,15 @@ public sealed class Settings
         log.Warning(line);
     }
 
-    private FileStream CreateScratch(string temp)
+    private void SaveWorked()
     {
-        for (int attempt = 0; ; attempt++)
-        {
-            try
-            {
-                return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            }
-            catch (IOException) when (attempt < BusyRetries && File.Exists(temp))
-            {
-                Thread.Sleep(BusyRetryMilliseconds);
-            }
-        }
+        if (!saveFailing) return;
+        saveFailing = false;
+        log.Warning($"settings: saved {path} again, with every change kept in memory meanwhile");
     }
 
     /// <summary>The file on disk now with this process's unsaved keys written over it; other members keep their raw text.</summary>
-    private byte[] Merged()
+    private byte[]? Merged()
     {
         var members = new SortedDictionary<string, string>(StringComparer.Ordinal);
         using (JsonDocument? current = ReadDocument())
@@ -271,7 +377,7 @@ public sealed class Settings
                 foreach (JsonProperty p in current.RootElement.EnumerateObject())
                     members[p.Name] = p.Value.GetRawText();
         }
-        if (mustNotWrite) throw new IOException("it holds an unreadable file that could not be moved aside");
+        if (mustNotWrite) return null; // found broken just now and could not be moved aside; that line said so
         foreach ((string key, int value) in unsaved)
             members[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

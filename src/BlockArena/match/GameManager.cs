@@ -92,8 +92,7 @@ public sealed partial class GameManager : Component
         Time.targetFrameRate = 60;
         Time.vSyncCount = 0;
         // Read now, not at the start: a restart before the start must count on from the stored level.
-        var settings = runtime.Settings;
-        levelCount = settings.HasKey(LevelCountKey) ? settings.GetInt(LevelCountKey) : 1;
+        levelCount = StoredLevel.Read(runtime);
     }
 
     protected override void OnStart()

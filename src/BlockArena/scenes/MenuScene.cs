@@ -21,7 +21,7 @@ public static class MenuScene
         Ui.Label(canvas, "Title", "BLOCK ARENA", 96, Color.White, new Vector2(1000, 110), new Vector2(0, 200)).bold = true;
         Ui.Label(canvas, "Tagline", "Grow your platform. Merge towers. Be the last one standing.", 24, Faint, new Vector2(1000, 32), new Vector2(0, 128));
 
-        var level = runtime.Settings.HasKey(GameManager.LevelCountKey) ? runtime.Settings.GetInt(GameManager.LevelCountKey) : 1;
+        var level = StoredLevel.Read(runtime);
         Ui.Label(canvas, "Level", "LEVEL " + level, 28, Palette.Win, new Vector2(400, 36), new Vector2(0, 52)).bold = true;
         Ui.Button(canvas, "Start Button", "PLAY", Ui.Center, new Vector2(0, -30), new Vector2(380, 104), Palette.ButtonGreen, () => LoadManager.instance?.StartGame());
         Ui.Label(canvas, "How To Play", "Drag anywhere or use WASD to steer. Touch free blocks to grow; four alike merge into a stronger one.",

@@ -76,6 +76,24 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_fifo_as_the_log_file_is_never_opened_and_the_log_goes_to_the_console()
+    {
+        string path = _dir.File(Log.FileName);
+        Fifo.Make(path);
+        var console = new StringWriter();
+        using var log = new Log(path, console);
+
+        Fifo.Within(path, () =>
+        {
+            log.Line("a");
+            return true;
+        });
+
+        Assert.Contains("a FIFO", console.ToString());
+        Assert.Equal(2, log.Recent.Count);
+    }
+
+    [Fact]
     public void An_oversized_old_log_is_set_aside_at_startup()
     {
         string path = _dir.File(Log.FileName);

@@ -20,9 +20,57 @@ public sealed class TempFolder : IDisposable
     }
 }
 
+/// <summary>
+/// A disk that fills up and frees again, under the settings' scratch files. Full, it acts as a
+/// buffered file stream does: the write is taken, the flush fails, and the close tries the write
+/// again and fails once more.
+/// </summary>
+public sealed class FillingDisk
+{
+    public const string NoSpace = "No space left on device";
+
+    public bool Full { get; set; }
+
+    public Stream Open(string path) => new Scratch(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None), this);
+
+    private sealed class Scratch(FileStream file, FillingDisk disk) : Stream
+    {
+        private bool unwritten;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => file.Length;
+        public override long Position { get => file.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (disk.Full) unwritten = true;
+            else file.Write(buffer, offset, count);
+        }
+
+        public override void Flush()
+        {
+            if (unwritten) throw new IOException(NoSpace);
+            file.Flush();
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            file.Dispose();
+            base.Dispose(disposing);
+            if (disposing && unwritten) throw new IOException(NoSpace);
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
+
 public static class SettingsTests
 {
-    static Dictionary<string, int> ReadJsonInts(string path)
+    internal static Dictionary<string, int> ReadJsonInts(string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
         return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
@@ -182,19 +230,19 @@ public static class SettingsTests
         [Fact]
         public void Unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
         {
-            // A folder squatting on the name can be neither read nor moved as a file.
-            string inside = Path.Combine(SettingsPath, "keep.txt");
-            Directory.CreateDirectory(SettingsPath);
-            File.WriteAllText(inside, "player data");
+            // A name so long that the copy's name, a few letters longer, is more than the file system takes.
+            string path = _dir.File(new string('s', 250));
+            File.WriteAllText(path, "player data");
 
-            var settings = new Settings(SettingsPath, _log);
+            var settings = new Settings(path, _log);
             settings.SetInt("vibro", 1);
 
             Assert.Equal(1, settings.GetInt("vibro"));
-            Assert.Equal("player data", File.ReadAllText(inside));
-            Assert.Equal(2, _log.Recent.Count);
-            Assert.Contains("could not move it aside", _log.Recent[0]);
-            Assert.Contains("not saving", _log.Recent[1]);
+            Assert.Equal("player data", File.ReadAllText(path));
+            // That line says the changes stay unsaved; saves do not say it again.
+            string line = Assert.Single(_log.Recent);
+            Assert.Contains("could not move it aside", line);
+            Assert.Contains("will not be saved", line);
         }
     }
 
@@ -229,12 +277,11 @@ public static class SettingsTests
         {
             File.WriteAllText(SettingsPath, """{"levelCount": 4}""");
             var log = Log.Discard();
-            var settings = new Settings(SettingsPath, log);
+            // Even a full disk gives no complaint when there is nothing to save.
+            var settings = new Settings(SettingsPath, log, new FillingDisk { Full = true }.Open);
             settings.SetInt("levelCount", 4);
             // Another writer changes the file after this one read it; the exit save must not undo that.
             File.WriteAllText(SettingsPath, """{"levelCount": 9}""");
-            // Even a folder that refuses writes gives no complaint when there is nothing to save.
-            Directory.CreateDirectory(_dir.File(Settings.FileName + ".tmp"));
 
             settings.Save();
 
@@ -243,29 +290,26 @@ public static class SettingsTests
         }
 
         [Fact]
-        public void A_scratch_file_left_by_a_killed_write_is_removed_at_start()
-        {
-            File.WriteAllText(SettingsPath + ".tmp", """{"levelC""");
-            var settings = new Settings(SettingsPath, Log.Discard());
-            Assert.False(File.Exists(settings.TempPath));
-            settings.SetInt("levelCount", 2);
-            Assert.Equal(2, ReadJsonInts(SettingsPath)["levelCount"]);
-        }
-
-        [Fact]
-        public void A_save_that_keeps_failing_is_logged_once_and_caught_up_later()
+        public void A_save_that_keeps_failing_is_logged_once_per_spell_and_caught_up_later()
         {
             var log = Log.Discard();
-            var settings = new Settings(SettingsPath, log);
-            Directory.CreateDirectory(settings.TempPath!);
+            var disk = new FillingDisk { Full = true };
+            var settings = new Settings(SettingsPath, log, disk.Open);
 
             for (int i = 0; i < 50; i++) settings.SetInt("levelCount", i);
             settings.Save();
 
             Assert.Contains("could not save", Assert.Single(log.Recent));
-            Directory.Delete(settings.TempPath!);
+            disk.Full = false;
             settings.Save();
             Assert.Equal(49, ReadJsonInts(SettingsPath)["levelCount"]);
+            Assert.Contains("saved", log.Recent[^1]);
+
+            // A second spell is said again.
+            disk.Full = true;
+            settings.SetInt("levelCount", 50);
+            Assert.Equal(3, log.Recent.Count);
+            Assert.Contains("could not save", log.Recent[^1]);
         }
 
         [Fact]
@@ -293,38 +337,44 @@ public static class SettingsTests
         readonly TempFolder _dir = new();
         public void Dispose() => _dir.Dispose();
 
+        string[] Entries() => Directory.EnumerateFileSystemEntries(_dir.Path).Select(p => Path.GetFileName(p)!).Order().ToArray();
+
         [Fact]
-        public void A_successful_write_leaves_only_the_settings_file()
+        public void A_successful_write_leaves_only_the_settings_file_and_the_writers_lock()
         {
             var settings = new Settings(_dir.File(Settings.FileName), Log.Discard());
             settings.SetInt("levelCount", 3);
             settings.SetInt("levelCount", 4);
             settings.Save();
 
-            Assert.Equal([Settings.FileName], Directory.EnumerateFileSystemEntries(_dir.Path).Select(Path.GetFileName));
+            Assert.Equal([Settings.FileName, Settings.FileName + Settings.LockSuffix], Entries());
         }
 
         [Fact]
-        public void A_failed_write_keeps_the_old_file_and_the_new_value_in_memory()
+        public void A_write_on_a_full_disk_keeps_the_old_file_removes_its_scratch_and_keeps_the_value_for_the_next_change()
         {
             string path = _dir.File(Settings.FileName);
             File.WriteAllText(path, """{"levelCount": 3}""");
             byte[] before = File.ReadAllBytes(path);
             var log = Log.Discard();
-            var settings = new Settings(path, log);
-            // A directory where the temp file must go makes the write fail before the target is touched.
-            Directory.CreateDirectory(settings.TempPath!);
+            var disk = new FillingDisk { Full = true };
+            var settings = new Settings(path, log, disk.Open);
 
             settings.SetInt("levelCount", 9);
+            settings.SetInt("vibro", 0);
 
             Assert.Equal(before, File.ReadAllBytes(path));
+            Assert.DoesNotContain(Entries(), name => name.EndsWith(Settings.ScratchSuffix));
             Assert.Equal(9, settings.GetInt("levelCount"));
-            Assert.Contains(path, Assert.Single(log.Recent));
+            string line = Assert.Single(log.Recent);
+            Assert.Contains(path, line);
+            Assert.Contains(FillingDisk.NoSpace, line);
 
-            // Once the obstacle is gone the next save catches up.
-            Directory.Delete(settings.TempPath!);
-            settings.Save();
-            Assert.Equal(9, new Settings(path, Log.Discard()).GetInt("levelCount"));
+            // Once there is room the next change saves every one kept.
+            disk.Full = false;
+            settings.SetInt("levelCount", 10);
+            Assert.Equal(new Dictionary<string, int> { ["levelCount"] = 10, ["vibro"] = 0 }, ReadJsonInts(path));
+            Assert.DoesNotContain(Entries(), name => name.EndsWith(Settings.ScratchSuffix));
         }
     }
 }

@@ -1,0 +1,23 @@
+using System.Runtime.InteropServices;
+
+namespace BlockArena.Tests.Platform;
+
+/// <summary>Named pipes in a test's folder, and a guard that turns a read hung on one into a failure.</summary>
+public static class Fifo
+{
+    public static void Make(string path) =>
+        Assert.True(mkfifo(path, Convert.ToUInt32("644", 8)) == 0, $"mkfifo {path}: errno {Marshal.GetLastPInvokeError()}");
+
+    /// <summary>The result of <paramref name="work"/>, or a failure when it is still blocked on <paramref name="fifo"/> after a few seconds.</summary>
+    public static T Within<T>(string fifo, Func<T> work)
+    {
+        var task = Task.Run(work);
+        if (task.Wait(TimeSpan.FromSeconds(5))) return task.Result;
+        // Opening both ends at once never blocks and frees a reader or a writer stuck on the other, so the run does not hang.
+        Task.Run(() => { using (new FileStream(fifo, FileMode.Open, FileAccess.ReadWrite)) { } }).Wait(TimeSpan.FromSeconds(1));
+        throw new TimeoutException($"still blocked on {fifo} after 5 s");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+}
