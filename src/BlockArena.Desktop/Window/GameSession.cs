@@ -65,12 +65,14 @@ public sealed class GameSession : IDisposable
         Window.SetTargetFps(0);
         var clock = Stopwatch.StartNew();
         var next = TimeSpan.Zero;
+        var probe = new StartupProbe(Log);
         try
         {
             while (!quit && !Window.ShouldClose && !Runtime.Lifetime.quitRequested)
             {
                 Window.HandleWindowKeys();
                 Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
+                if (probe.FrameDrawn()) break;
                 var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
                 next += TimeSpan.FromSeconds(1.0 / target);
                 // After a stall, start afresh instead of racing to catch up.

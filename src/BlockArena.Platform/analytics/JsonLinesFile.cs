@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace BlockArena.Platform;
 
 /// <summary>
-/// An append-only file of JSON lines, one event a line: {"ts", "event", "params"} plus any extra fields.
+/// An append-only file of JSON lines, one event a line: {"ts", "event", "version", "params"} plus any extra fields.
 /// A write that fails (read-only folder, full disk) is logged once and dropped; the game never sees it.
 /// </summary>
 public sealed class JsonLinesFile(string path, Log log)
@@ -41,7 +41,7 @@ public sealed class JsonLinesFile(string path, Log log)
         }
     }
 
-    /// <summary>One line: timestamp, event name, extra fields, then the typed parameters in their order.</summary>
+    /// <summary>One line: timestamp, event name, game version, extra fields, then the typed parameters in their order.</summary>
     public static byte[] Line(DateTimeOffset time, string name, EventParameters? parameters, Action<Utf8JsonWriter>? extra = null)
     {
         using var buffer = new MemoryStream();
@@ -50,6 +50,8 @@ public sealed class JsonLinesFile(string path, Log log)
             w.WriteStartObject();
             w.WriteString("ts", time.UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
             w.WriteString("event", name);
+            // The build that wrote the line, beside (never inside) the parameters the game reported.
+            w.WriteString("version", GameVersion.Text);
             extra?.Invoke(w);
             if (parameters is not null)
             {
