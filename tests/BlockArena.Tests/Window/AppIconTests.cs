@@ -1,11 +1,31 @@
+using System.Diagnostics;
 using BlockArena.Desktop;
+using BlockArena.Platform;
 using BlockArena.Scenes;
 using Raylib_cs;
 
 namespace BlockArena.Tests.Window;
 
-public sealed class AppIconTests
+[Collection(WindowCollection.Name)]
+public sealed class AppIconTests(WindowFixture fixture)
 {
+    [WindowFact]
+    public void The_window_shows_the_icon_and_a_title_with_the_version()
+    {
+        var title = $"{GameWindow.Title} {GameVersion.Text}";
+        var properties = fixture.Run(_ =>
+        {
+            var info = new ProcessStartInfo("xprop", ["-name", title, "WM_NAME", "_NET_WM_ICON"]) { RedirectStandardOutput = true, RedirectStandardError = true };
+            using var xprop = Process.Start(info)!;
+            var output = xprop.StandardOutput.ReadToEnd() + xprop.StandardError.ReadToEnd();
+            xprop.WaitForExit();
+            return output;
+        });
+
+        Assert.Contains($"WM_NAME(STRING) = \"{title}\"", properties);
+        Assert.Contains($"Icon ({AppIcon.Size} x {AppIcon.Size})", properties);
+    }
+
     [Fact]
     public void The_icon_is_four_coloured_blocks_on_a_sea_tile_with_clear_corners()
     {

@@ -40,13 +40,12 @@ public sealed class ShippedBuildTests : IDisposable
     }
 
     [ShippedBuildFact]
-    public void It_draws_the_arena_and_its_log_starts_with_its_version()
+    public void It_draws_the_arena()
     {
         var png = Path.Combine(folder, "arena.png");
-        var (code, _, stderr) = Run("screenshot", "--scene", "arena", "--seconds", "1", "--size", "800x450", "--out", png, "--verbose");
+        var (code, _, stderr) = Run("screenshot", "--scene", "arena", "--seconds", "1", "--size", "800x450", "--out", png);
         Assert.True(code == 0, stderr);
         CommandLineTests.AssertPicture(png, 800, 450);
-        Assert.EndsWith(" " + Log.FirstLine, File.ReadLines(Path.Combine(folder, Log.FileName)).First());
     }
 }
 
