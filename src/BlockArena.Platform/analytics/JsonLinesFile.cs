@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace BlockArena.Platform;
@@ -51,7 +52,7 @@ public sealed class JsonLinesFile(string path, Log log)
             w.WriteString("ts", time.UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
             w.WriteString("event", name);
             // The build that wrote the line, beside (never inside) the parameters the game reported.
-            w.WriteString("version", GameVersion.Text);
+            w.WriteString("version", version);
             extra?.Invoke(w);
             if (parameters is not null)
             {
@@ -73,4 +74,7 @@ public sealed class JsonLinesFile(string path, Log log)
     }
 
     internal static readonly Encoding utf8 = new UTF8Encoding(false);
+
+    // Readable as it stands: the default encoder would write the "+" before the commit as \u002B.
+    private static readonly JsonEncodedText version = JsonEncodedText.Encode(GameVersion.Text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
 }

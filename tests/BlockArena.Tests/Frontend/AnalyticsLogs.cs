@@ -20,6 +20,7 @@ public static class AnalyticsLogs
             var root = doc.RootElement;
             Assert.True(DateTimeOffset.TryParse(root.GetProperty("ts").GetString(), out _), "every line is stamped");
             Assert.Equal(GameVersion.Text, root.GetProperty("version").GetString());
+            Assert.Contains($"\"version\":\"{GameVersion.Text}\"", line);
             var ps = root.TryGetProperty("params", out var p) ? " " + p.GetRawText() : "";
             events.Add(root.GetProperty("event").GetString() + ps);
         }
