@@ -65,12 +65,14 @@ public sealed class GameSession : IDisposable
         Window.SetTargetFps(0);
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(() => clock.Elapsed, Thread.Sleep, Window.PollInput);
+        var probe = new StartupProbe(Log);
         try
         {
             while (!quit && !Window.ShouldClose && !Runtime.Lifetime.quitRequested)
             {
                 Window.HandleWindowKeys();
                 Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
+                if (probe.FrameDrawn()) break;
                 pacer.Wait(Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60);
             }
         }

@@ -11,6 +11,7 @@ namespace BlockArena.Desktop;
 /// </summary>
 public sealed partial class GameWindow : IDisposable
 {
+    /// <summary>The game's name, which starts the window's title (the version follows it).</summary>
     public const string Title = "BlockArena";
 
     private readonly SceneRenderer scene;
@@ -24,10 +25,11 @@ public sealed partial class GameWindow : IDisposable
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         DisplayGuard.BeginOpening();
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, $"{Title} {GameVersion.Text}");
         DisplayGuard.EndOpening();
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("cannot open the window: raylib could not make it ready");
         DisplayLoss.Install(log);
+        SetIcon();
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -36,6 +38,13 @@ public sealed partial class GameWindow : IDisposable
         ui = new UiRenderer();
         visibility = new WindowVisibility(Visibility, log);
         if (!ui.Fonts.HasTrueType) log.Warning("window: DejaVu Sans not found, labels use raylib's built-in font");
+    }
+
+    private static void SetIcon()
+    {
+        var icon = PictureCache.ToImage(Scenes.AppIcon.Draw());
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Opens the window, or throws <see cref="NoDisplayException"/> when no display can be reached.</summary>

@@ -11,6 +11,18 @@ internal sealed unsafe class PictureCache : IDisposable
     public Texture2D Get(Picture picture)
     {
         if (textures.TryGetValue(picture.id, out var texture)) return texture;
+        var image = ToImage(picture);
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        // Pictures are small pixel art (flags, icons): keep their edges sharp when scaled up.
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        textures[picture.id] = texture;
+        return texture;
+    }
+
+    /// <summary>The picture as an RGBA raylib image; the caller unloads it.</summary>
+    public static Raylib_cs.Image ToImage(Picture picture)
+    {
         var image = Raylib.GenImageColor(picture.width, picture.height, new Raylib_cs.Color(0, 0, 0, 0));
         var bytes = (byte*)image.Data;
         var pixels = picture.pixels;
@@ -21,12 +33,7 @@ internal sealed unsafe class PictureCache : IDisposable
             bytes[i * 4 + 2] = ToByte(pixels[i].b);
             bytes[i * 4 + 3] = ToByte(pixels[i].a);
         }
-        texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        // Pictures are small pixel art (flags, icons): keep their edges sharp when scaled up.
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        textures[picture.id] = texture;
-        return texture;
+        return image;
     }
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace BlockArena.Platform;
 
 /// <summary>
-/// An append-only file of JSON lines, one event a line: {"ts", "event", "params"} plus any extra fields.
+/// An append-only file of JSON lines, one event a line: {"ts", "event", "version", "params"} plus any extra fields.
 /// A write that fails (read-only folder, full disk) is logged once a spell, as is the first one that
 /// works again, and dropped; the game never sees it.
 /// </summary>
@@ -66,7 +67,7 @@ public sealed class JsonLinesFile(string path, Log log)
         return RandomAccess.Read(handle, last, info.Length - 1) == 1 && last[0] != (byte)'\n';
     }
 
-    /// <summary>One line: timestamp, event name, extra fields, then the typed parameters in their order.</summary>
+    /// <summary>One line: timestamp, event name, game version, extra fields, then the typed parameters in their order.</summary>
     public static byte[] Line(DateTimeOffset time, string name, EventParameters? parameters, Action<Utf8JsonWriter>? extra = null)
     {
         using var buffer = new MemoryStream();
@@ -75,6 +76,8 @@ public sealed class JsonLinesFile(string path, Log log)
             w.WriteStartObject();
             w.WriteString("ts", time.UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
             w.WriteString("event", name);
+            // The build that wrote the line, beside (never inside) the parameters the game reported.
+            w.WriteString("version", version);
             extra?.Invoke(w);
             if (parameters is not null)
             {
@@ -96,4 +99,7 @@ public sealed class JsonLinesFile(string path, Log log)
     }
 
     internal static readonly Encoding utf8 = new UTF8Encoding(false);
+
+    // Readable as it stands: the default encoder would write the "+" before the commit as \u002B.
+    private static readonly JsonEncodedText version = JsonEncodedText.Encode(GameVersion.Text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace BlockArena.Platform;
@@ -32,6 +33,9 @@ public sealed class Log : IDisposable
         this.filePath = string.IsNullOrEmpty(filePath) ? null : Path.GetFullPath(filePath);
         this.console = console;
     }
+
+    /// <summary>What each run writes first into the file, before its own lines.</summary>
+    public static string FirstLine => $"BlockArena {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier})";
 
     /// <summary>The log file, or null for a logger that writes none.</summary>
     public string? FilePath => filePath;
@@ -113,8 +117,13 @@ public sealed class Log : IDisposable
         if (filePath is null || fileFailed || disposed) return;
         try
         {
-            file ??= Open(filePath);
             string stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+            if (file is null)
+            {
+                file = Open(filePath);
+                // Each run's first line names the build, so a log sent in says which version wrote it.
+                file.WriteLine($"{stamp} {FirstLine}");
+            }
             file.WriteLine($"{stamp} {message}");
         }
         catch (Exception e) when (IsIoFailure(e))

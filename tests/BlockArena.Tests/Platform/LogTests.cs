@@ -25,22 +25,26 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal(onConsole, console.ToString().ReplaceLineEndings("\n"));
         string[] fileLines = File.ReadAllLines(path);
-        Assert.Equal(2, fileLines.Length);
-        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z KILL$"), fileLines[0]);
-        Assert.EndsWith(" lost a setting", fileLines[1]);
+        Assert.Equal(3, fileLines.Length);
+        Assert.EndsWith(" " + Log.FirstLine, fileLines[0]);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z KILL$"), fileLines[1]);
+        Assert.EndsWith(" lost a setting", fileLines[2]);
     }
 
     [Fact]
-    public void A_new_session_appends_to_the_existing_file()
+    public void A_new_session_appends_to_the_existing_file_after_a_line_naming_the_version()
     {
         string path = _dir.File(Log.FileName);
         using (var first = new Log(path, null)) first.Line("one");
         using (var second = new Log(path, null)) second.Line("two");
 
         string[] lines = File.ReadAllLines(path);
-        Assert.Equal(2, lines.Length);
-        Assert.EndsWith(" one", lines[0]);
-        Assert.EndsWith(" two", lines[1]);
+        Assert.Equal(4, lines.Length);
+        Assert.EndsWith(" " + Log.FirstLine, lines[0]);
+        Assert.EndsWith(" one", lines[1]);
+        Assert.EndsWith(" " + Log.FirstLine, lines[2]);
+        Assert.EndsWith(" two", lines[3]);
+        Assert.Contains(GameVersion.Text, Log.FirstLine);
     }
 
     [Fact]
@@ -102,6 +106,7 @@ public sealed class LogTests : IDisposable
         using (var log = new Log(path, null)) log.Line("fresh");
 
         Assert.Equal(Log.MaxFileBytes + 1, new FileInfo(path + ".old").Length);
-        Assert.EndsWith(" fresh", Assert.Single(File.ReadAllLines(path)));
+        Assert.EndsWith(" fresh", File.ReadAllLines(path)[^1]);
+        Assert.Equal(2, File.ReadAllLines(path).Length);
     }
 }

@@ -12,12 +12,15 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static (int code, string stdout, string stderr) Launch(Action<ProcessStartInfo> setup, params string[] args)
+    private static (int code, string stdout, string stderr) Launch(Action<ProcessStartInfo> setup, params string[] args) =>
+        Launch("dotnet", [typeof(GameWindow).Assembly.Location, .. args], setup);
+
+    /// <summary>Runs <paramref name="program"/> to its end (a minute at most) and returns its exit code and both streams.</summary>
+    internal static (int code, string stdout, string stderr) Launch(string program, string[] args, Action<ProcessStartInfo>? setup = null)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(typeof(GameWindow).Assembly.Location);
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
-        setup(info);
+        setup?.Invoke(info);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEnd();
@@ -126,6 +129,14 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_game_version()
+    {
+        var (code, stdout, stderr) = Launch(_ => { }, "--version");
+        Assert.True(code == 0, stderr);
+        Assert.Equal(BlockArena.Platform.GameVersion.Text + "\n", stdout);
+    }
+
+    [Fact]
     public void Help_names_the_scenes_and_the_keys()
     {
         var output = new StringWriter();
@@ -135,18 +146,23 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [WindowFact]
-    public unsafe void Screenshot_writes_a_png_of_the_scene_at_the_asked_size()
+    public void Screenshot_writes_a_png_of_the_scene_at_the_asked_size()
     {
         var png = Path.Combine(folder, "shots", "demo.png");
         var (code, stdout, stderr) = Launch(_ => { },
             "screenshot", "--scene", "demo", "--seconds", "0.5", "--seed", "3", "--size", "640x360", "--out", png, "--data-dir", folder);
         Assert.True(code == 0, stderr);
         Assert.Contains(png, stdout);
+        AssertPicture(png, 640, 360);
+    }
 
+    /// <summary>The PNG has the asked size and is a picture, not one flat colour.</summary>
+    internal static unsafe void AssertPicture(string png, int width, int height)
+    {
         var image = Raylib.LoadImage(png);
         try
         {
-            Assert.Equal((640, 360), (image.Width, image.Height));
+            Assert.Equal((width, height), (image.Width, image.Height));
             var colors = Raylib.LoadImageColors(image);
             var distinct = new HashSet<uint>();
             for (var i = 0; i < image.Width * image.Height; i++)
