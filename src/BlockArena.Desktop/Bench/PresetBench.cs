@@ -101,16 +101,7 @@ public static class PresetBench
     /// <summary>The spawner's own counts ask for the crowd, so it comes from the scene's numbers once the game spawns it.</summary>
     private static void ConfigureCrowd(GameManager match)
     {
-        match.enemySpawnNum = CrowdOpponents;
-        // Every opponent needs a spawn point of its own: a ring of them as wide as the arena's.
-        var points = new Transform[CrowdOpponents + 1];
-        for (var i = 0; i < points.Length; i++)
-        {
-            var point = match.runtime.CreateObject("Crowd Spawn Point " + i);
-            point.transform.position = Rotations.Forward(Rotations.Euler(0, i * 360f / points.Length, 0)) * ArenaOpponents.SpawnRing;
-            points[i] = point.transform;
-        }
-        match.enemySpawnPoints = points;
+        ArenaOpponents.SetOpponents(match, CrowdOpponents);
         var perType = CrowdFreeBlocks / 5;
         match.emptySpawn_Machingun = perType;
         match.emptySpawn_Sniper = perType;

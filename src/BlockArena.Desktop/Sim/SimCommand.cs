@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using BlockArena.Platform;
+using BlockArena.Scenes;
 
 namespace BlockArena.Desktop.Sim;
 
@@ -17,7 +18,7 @@ public static class SimCommand
         var matches = Require(new Option<int>("--matches") { Description = "Matches to play", DefaultValueFactory = _ => 100 }, v => v >= 1, "--matches must be at least 1");
         var seed = new Option<ulong>("--seed") { Description = "Seed of the first match; match i uses seed + i", DefaultValueFactory = _ => 1 };
         var opponents = new Option<int?>("--opponents") { Description = "Opponents per match (default: the arena's own number)" };
-        Require(opponents, v => v is null or >= 0, "--opponents must not be negative");
+        Require(opponents, v => v is null or (>= 0 and <= ArenaOpponents.MaxOpponents), $"--opponents must be 0 to {ArenaOpponents.MaxOpponents}");
         var frameTime = new Option<float>("--frame-time") { Description = "Seconds per simulated frame", DefaultValueFactory = _ => HeadlessHost.DefaultFrameTime };
         Require(frameTime, v => v > 0 && v <= GameTime.MaxFrameTime, $"--frame-time must be above 0 and at most {GameTime.MaxFrameTime:0.###}");
         var maxSeconds = new Option<float>("--max-seconds") { Description = "Game seconds after which a match counts as a timeout", DefaultValueFactory = _ => 600 };

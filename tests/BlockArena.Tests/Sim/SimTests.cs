@@ -68,6 +68,7 @@ public sealed class SimTests
     [InlineData("sim --frame-time 0.5")]
     [InlineData("sim --max-seconds -3")]
     [InlineData("sim --opponents -1")]
+    [InlineData("sim --opponents 101")]
     [InlineData("sim --seed -1")]
     [InlineData("bench --preset giant")]
     public void Bad_arguments_give_one_line_and_exit_2(string arguments)
@@ -80,6 +81,31 @@ public sealed class SimTests
         Assert.Equal(CommandLine.BadArguments, exit);
         Assert.Equal("", output.ToString());
         Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(20)]
+    [InlineData(40)]
+    public void Every_opponent_asked_for_is_played_from_a_spawn_point_of_its_own(int opponents)
+    {
+        int combatants = 0, starts = 0;
+        var options = new MatchOptions
+        {
+            maxSeconds = 1,
+            opponents = opponents,
+            atStart = match =>
+            {
+                combatants = match.startEnemyCount;
+                starts = match.enemyes.Select(e => e.transform.position).Distinct().Count();
+            },
+        };
+
+        var (exit, _, error) = Sim(5, 1, jobs: 1, options);
+
+        Assert.True(exit == 0, error);
+        Assert.Equal(opponents + 1, combatants);
+        Assert.Equal(opponents, starts);
     }
 
     [Fact]
