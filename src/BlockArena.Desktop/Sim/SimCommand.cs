@@ -26,9 +26,10 @@ public static class SimCommand
         var json = new Option<bool>("--json") { Description = "One JSON object per match on stdout, nothing else" };
         var jobs = Require(new Option<int>("--jobs") { Description = "Matches played side by side (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount }, v => v >= 1, "--jobs must be at least 1");
         var check = new Option<bool>("--check") { Description = "Check the arena's invariants every simulated second; a breach fails the match" };
+        var shard = Shard.CreateOption();
 
         var command = new Command("sim", "Play matches headless with the autopilot and summarise them");
-        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check }) command.Options.Add(option);
+        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check, shard }) command.Options.Add(option);
         command.SetAction(parsed =>
         {
             var options = new MatchOptions
@@ -38,18 +39,21 @@ public static class SimCommand
                 opponents = parsed.GetValue(opponents),
                 check = parsed.GetValue(check),
             };
-            return Run(parsed.GetValue(seed), parsed.GetValue(matches), parsed.GetValue(jobs), options, parsed.GetValue(json), output, error);
+            return Run(parsed.GetValue(seed), parsed.GetValue(matches), parsed.GetValue(jobs), options, parsed.GetValue(json), output, error, parsed.GetValue(shard));
         });
+        command.Subcommands.Add(SimMerge.Create(output, error));
         return command;
     }
 
-    public static int Run(ulong seed, int matches, int jobs, MatchOptions options, bool json, TextWriter output, TextWriter error)
+    public static int Run(ulong seed, int matches, int jobs, MatchOptions options, bool json, TextWriter output, TextWriter error, Shard? shard = null)
     {
+        var slice = shard ?? Shard.Whole;
+        matches = slice.MatchesOf(matches);
         var interactive = !json && ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
         var progress = new ProgressBar(output, matches, interactive);
         var results = new List<MatchResult>(matches);
         var clock = Stopwatch.StartNew();
-        MatchBatch.Run(seed, matches, jobs, options, result =>
+        MatchBatch.Run(slice.FirstSeed(seed), matches, jobs, options, result =>
         {
             results.Add(result);
             if (result.failed)
@@ -61,7 +65,7 @@ public static class SimCommand
             {
                 output.WriteLine(result.ToJson());
             }
-        }, progress.Show);
+        }, progress.Show, slice.count);
         progress.Clear();
         if (!json) SimSummary.Print(output, results, clock.Elapsed.TotalSeconds);
         return results.Any(r => r.failed) ? MatchFailed : 0;
