@@ -11,15 +11,18 @@ public static class BenchCommand
         var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
         var preset = new Option<string?>("--preset") { Description = "With --window, also measure the arena: arena (30-block platform) or giant (400 blocks)" };
         preset.AcceptOnlyFromAmong(BenchPresets.Names);
+        var scaling = new Option<bool>("--scaling") { Description = "How frame cost grows: the arena with 5 to 80 opponents and platforms of 30 to 1,600 blocks (with --window: 40 opponents and 1,600 blocks beside the demo)" };
         var json = new Option<bool>("--json") { Description = "One JSON object: the headless arena presets, or with --window the drawn frames" };
         var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock, the history's opening and arena presets headless, or drawn frames with --window");
         command.Options.Add(frames);
         command.Options.Add(window);
         command.Options.Add(preset);
         command.Options.Add(json);
+        command.Options.Add(scaling);
         command.Validators.Add(r =>
         {
             if (r.GetValue(preset) is not null && !r.GetValue(window)) r.AddError("--preset measures drawn frames: add --window");
+            if (r.GetValue(preset) is not null && r.GetValue(scaling)) r.AddError("--scaling measures its own set-ups: leave out --preset");
         });
         command.SetAction(parsed =>
         {
@@ -27,10 +30,18 @@ public static class BenchCommand
             {
                 return CommandLine.WithWindow(error, () =>
                 {
-                    WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose),
-                        parsed.GetValue(preset), parsed.GetValue(json), output, error);
+                    if (parsed.GetValue(scaling))
+                        WindowBench.RunScaling(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose), parsed.GetValue(json), output, error);
+                    else
+                        WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose),
+                            parsed.GetValue(preset), parsed.GetValue(json), output, error);
                     return 0;
                 });
+            }
+            if (parsed.GetValue(scaling))
+            {
+                ScalingBench.Run(output, parsed.GetValue(json));
+                return 0;
             }
             if (parsed.GetValue(json))
             {

@@ -31,7 +31,7 @@ public static class PresetBench
     [
         new("default", 3000, 3000),
         new("crowd", 300, 1200, ConfigureCrowd, TopUpFreeBlocks),
-        new("giant", 300, 1200, prepare: GrowPlayerAmongOpponents),
+        new("giant", 300, 1200, prepare: GrowPlayerAmongOpponents(GiantCells)),
     ];
 
     public static void Run(TextWriter output, bool json)
@@ -128,10 +128,11 @@ public static class PresetBench
     /// <summary>How far beyond the platform's outermost block the opponents stand: well inside the edge towers' reach (the shortest is 9).</summary>
     private const float GiantTargetClearance = 4f;
 
-    private static void GrowPlayerAmongOpponents(HeadlessHost host, GameManager match)
+    /// <summary>The player's platform grown to <paramref name="cells"/> with <see cref="GiantTargets"/> opponents held in its towers' reach.</summary>
+    public static Action<HeadlessHost, GameManager> GrowPlayerAmongOpponents(int cells) => (host, match) =>
     {
-        GrowPlayer(host, match);
-        var player = match.player!;
+        var player = match.player ?? throw new InvalidOperationException("the arena has no player");
+        PlatformGrowth.Grow(host.Runtime, player, cells, new GameRandom(Seed), () => host.RunFrames(1));
         var at = player.transform.position;
         var reach = 0f;
         foreach (var block in player.conntectedBlocks)
@@ -151,13 +152,7 @@ public static class PresetBench
             standing++;
         }
         if (standing < GiantTargets) throw new InvalidOperationException("the giant has too few opponents to fire at");
-    }
-
-    private static void GrowPlayer(HeadlessHost host, GameManager match)
-    {
-        var player = match.player ?? throw new InvalidOperationException("the arena has no player");
-        PlatformGrowth.Grow(host.Runtime, player, GiantCells, new GameRandom(Seed), () => host.RunFrames(1));
-    }
+    };
 
     private static string ToJson(List<Figure> figures)
     {

@@ -18,12 +18,9 @@ public static class WindowBench
 
     public static void Run(int frames, string? dataDir, bool verbose, string? preset, bool json, TextWriter output, TextWriter error)
     {
-        using var session = GameSession.Start(dataDir, error, GameScenes.Demo, verbose: verbose);
+        using var session = StartOnDemo(dataDir, verbose, error);
         var window = session.Window;
         var runtime = session.Runtime;
-        window.SetTargetFps(0);
-        runtime.Scenes.Registry.Add("bench", rt => DemoScene.Build(rt, Blocks));
-        runtime.Scenes.Load("bench");
         var demo = Measure(window, runtime, frames);
         if (!json) Print(output, $"window frame, demo scene, {Blocks:N0} lit blocks, 1280x720", demo);
         if (preset is null)
@@ -40,6 +37,39 @@ public static class WindowBench
             Print(output, $"window frame, {preset}: arena, player's platform of {blocks} blocks, 1280x720", figure);
             output.WriteLine($"{preset} / demo median: {figure.medianMs / demo.medianMs:F2}");
         }
+    }
+
+    /// <summary>The demo, then the 40-opponent arena and the 1,600-block platform, in one run so their ratios are side by side.</summary>
+    public static void RunScaling(int frames, string? dataDir, bool verbose, bool json, TextWriter output, TextWriter error)
+    {
+        using var session = StartOnDemo(dataDir, verbose, error);
+        var window = session.Window;
+        var runtime = session.Runtime;
+        var demo = Measure(window, runtime, frames);
+        BenchPresets.Crowd(window, runtime, BenchPresets.ScalingOpponents);
+        var crowd = Measure(window, runtime, frames);
+        BenchPresets.Grow(window, runtime, BenchPresets.ScalingBlocks);
+        var platform = Measure(window, runtime, frames);
+        if (json)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $$"""{"demoMedianMs":{{demo.medianMs:F3}},"crowd{{BenchPresets.ScalingOpponents}}MedianMs":{{crowd.medianMs:F3}},"blocks{{BenchPresets.ScalingBlocks}}MedianMs":{{platform.medianMs:F3}}}"""));
+            return;
+        }
+        Print(output, $"window frame, demo scene, {Blocks:N0} lit blocks, 1280x720", demo);
+        Print(output, $"window frame, arena with {BenchPresets.ScalingOpponents} opponents, 1280x720", crowd);
+        Print(output, $"window frame, arena, player's platform of {BenchPresets.ScalingBlocks:N0} blocks, 1280x720", platform);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{BenchPresets.ScalingOpponents} opponents / demo median: {crowd.medianMs / demo.medianMs:F2} (goal at most 1.5)   {BenchPresets.ScalingBlocks} blocks / demo median: {platform.medianMs / demo.medianMs:F2} (goal at most 2.5)"));
+    }
+
+    private static GameSession StartOnDemo(string? dataDir, bool verbose, TextWriter error)
+    {
+        var session = GameSession.Start(dataDir, error, GameScenes.Demo, verbose: verbose);
+        session.Window.SetTargetFps(0);
+        session.Runtime.Scenes.Registry.Add("bench", rt => DemoScene.Build(rt, Blocks));
+        session.Runtime.Scenes.Load("bench");
+        return session;
     }
 
     private static Result Measure(GameWindow window, Runtime runtime, int frames)
