@@ -14,7 +14,7 @@ public static class WindowBench
 
     public readonly record struct Result(
         double medianMs, double p99Ms, double gameMs, double sceneMs, double uiMs, double presentMs,
-        int triangles, int drawCalls, long allocBytesPerFrame);
+        int triangles, int drawCalls, long allocBytesPerFrame, long medianAllocBytes, long gameAllocBytesPerFrame, long drawAllocBytesPerFrame);
 
     public static void Run(int frames, string? dataDir, bool verbose, string? preset, bool json, TextWriter output, TextWriter error)
     {
@@ -82,6 +82,8 @@ public static class WindowBench
         var present = new double[frames];
         var triangles = new double[frames];
         var draws = new double[frames];
+        var bytes = new long[frames];
+        long gameBytes = 0, drawBytes = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
@@ -94,18 +96,22 @@ public static class WindowBench
             total[i] = f.gameMs + f.sceneMs + f.uiMs + f.presentMs;
             triangles[i] = f.triangles;
             draws[i] = f.drawCalls;
+            bytes[i] = f.gameBytes + f.drawBytes;
+            gameBytes += f.gameBytes;
+            drawBytes += f.drawBytes;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var median = BenchStats.Median(total);
         return new Result(median, BenchStats.At(total, 0.99), BenchStats.Median(game), BenchStats.Median(scene), BenchStats.Median(ui), BenchStats.Median(present),
-            (int)BenchStats.Median(triangles), (int)BenchStats.Median(draws), allocated / frames);
+            (int)BenchStats.Median(triangles), (int)BenchStats.Median(draws), allocated / frames,
+            BenchStats.Median(bytes), gameBytes / frames, drawBytes / frames);
     }
 
     private static void Print(TextWriter output, string label, Result r) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-60} median {r.medianMs,8:F3} ms   p99 {r.p99Ms,8:F3} ms   game {r.gameMs:F2} / 3D {r.sceneMs:F2} / UI {r.uiMs:F2} / present {r.presentMs:F2} ms   {r.triangles:N0} triangles   {r.drawCalls} draw calls   alloc {r.allocBytesPerFrame} B/frame"));
+            $"{label,-60} median {r.medianMs,8:F3} ms   p99 {r.p99Ms,8:F3} ms   game {r.gameMs:F2} / 3D {r.sceneMs:F2} / UI {r.uiMs:F2} / present {r.presentMs:F2} ms   {r.triangles:N0} triangles   {r.drawCalls} draw calls   alloc {r.allocBytesPerFrame} B/frame (median {r.medianAllocBytes} B, game {r.gameAllocBytesPerFrame} / drawing {r.drawAllocBytesPerFrame} B)"));
 
     private static void WriteJson(TextWriter output, string preset, Result r, Result demo) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $$"""{"preset":"{{preset}}","medianMs":{{r.medianMs:F3}},"p99Ms":{{r.p99Ms:F3}},"demoMedianMs":{{demo.medianMs:F3}},"triangles":{{r.triangles}},"drawCalls":{{r.drawCalls}},"allocBytesPerFrame":{{r.allocBytesPerFrame}},"gameMs":{{r.gameMs:F3}},"sceneMs":{{r.sceneMs:F3}},"uiMs":{{r.uiMs:F3}},"presentMs":{{r.presentMs:F3}}}"""));
+            $$"""{"preset":"{{preset}}","medianMs":{{r.medianMs:F3}},"p99Ms":{{r.p99Ms:F3}},"demoMedianMs":{{demo.medianMs:F3}},"triangles":{{r.triangles}},"drawCalls":{{r.drawCalls}},"allocBytesPerFrame":{{r.allocBytesPerFrame}},"medianAllocBytes":{{r.medianAllocBytes}},"gameMs":{{r.gameMs:F3}},"sceneMs":{{r.sceneMs:F3}},"uiMs":{{r.uiMs:F3}},"presentMs":{{r.presentMs:F3}}}"""));
 }
