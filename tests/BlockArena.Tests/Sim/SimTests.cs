@@ -75,6 +75,7 @@ public sealed class SimTests
     [InlineData("sim --shard -1/2")]
     [InlineData("sim merge")]
     [InlineData("bench --preset giant")]
+    [InlineData("bench --window --scaling --preset giant")]
     public void Bad_arguments_give_one_line_and_exit_2(string arguments)
     {
         var output = new StringWriter();
