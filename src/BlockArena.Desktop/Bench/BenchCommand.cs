@@ -16,16 +16,19 @@ public static class BenchCommand
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (!BenchPresets.Names.Contains(text)) r.AddError($"--preset must be one of {string.Join(", ", BenchPresets.Names)}, not '{text}'");
         });
+        var scaling = new Option<bool>("--scaling") { Description = "How frame cost grows: the arena with 5 to 80 opponents and platforms of 30 to 1,600 blocks (with --window: 40 opponents and 1,600 blocks beside the demo)" };
         var json = new Option<bool>("--json") { Description = "One JSON object: the headless arena presets, or with --window the drawn frames" };
         var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock, the history's opening and arena presets headless, or drawn frames with --window");
         command.Options.Add(frames);
         command.Options.Add(window);
         command.Options.Add(preset);
         command.Options.Add(json);
+        command.Options.Add(scaling);
         command.Validators.Add(r =>
         {
             // An unknown preset is reported first, by the option's own check.
             if (r.GetValue(preset) is { } name && BenchPresets.Names.Contains(name) && !r.GetValue(window)) r.AddError("--preset measures drawn frames: add --window");
+            if (r.GetValue(preset) is not null && r.GetValue(scaling)) r.AddError("--scaling measures its own set-ups: leave out --preset");
         });
         command.SetAction(parsed =>
         {
@@ -33,10 +36,18 @@ public static class BenchCommand
             {
                 return CommandLine.WithWindow(error, () =>
                 {
-                    WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose),
-                        parsed.GetValue(preset), parsed.GetValue(json), output, error);
+                    if (parsed.GetValue(scaling))
+                        WindowBench.RunScaling(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose), parsed.GetValue(json), output, error);
+                    else
+                        WindowBench.Run(parsed.GetValue(frames), parsed.GetValue(CommandLine.DataDir), parsed.GetValue(CommandLine.Verbose),
+                            parsed.GetValue(preset), parsed.GetValue(json), output, error);
                     return 0;
                 });
+            }
+            if (parsed.GetValue(scaling))
+            {
+                ScalingBench.Run(output, parsed.GetValue(json));
+                return 0;
             }
             if (parsed.GetValue(json))
             {

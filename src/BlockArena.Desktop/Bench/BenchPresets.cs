@@ -1,5 +1,7 @@
 using BlockArena.Combatants;
+using BlockArena.Match;
 using BlockArena.Platform;
+using BlockArena.Scenes;
 
 namespace BlockArena.Desktop;
 
@@ -16,6 +18,10 @@ public static class BenchPresets
     /// <summary>One platform of 400 blocks, as big as players grow them.</summary>
     public const int GiantBlocks = 400;
 
+    /// <summary>The window's points of the scaling curves.</summary>
+    public const int ScalingOpponents = 40;
+    public const int ScalingBlocks = 1600;
+
     public static int BlocksOf(string preset) => preset == Giant ? GiantBlocks : ArenaBlocks;
 
     /// <summary>
@@ -24,14 +30,36 @@ public static class BenchPresets
     /// </summary>
     public static void Grow(GameWindow window, Runtime runtime, int blocks)
     {
-        runtime.Scenes.Load(Scenes.GameScenes.Arena);
-        window.Frame(runtime, 1f / 60f);
-        var player = CameraController.instance?.target?.gameObject.GetComponent<PlayerController>()
-            ?? throw new InvalidOperationException("the arena has no player");
+        var player = LoadArena(window, runtime);
         // Opponents fight on as in play; the measured platform must live through the whole bench.
         player.Heath = player.currentHeath = 1e9f;
         PlatformGrowth.Grow(runtime, player, blocks, runtime.Random, () => runtime.Frame(1f / 60f));
         // Blocks glide into their cells and the camera backs off to the new size.
         for (var i = 0; i < 300; i++) runtime.Frame(1f / 60f);
+    }
+
+    /// <summary>Loads the arena with <paramref name="opponents"/> opponents and plays until the match runs; every combatant lasts the bench.</summary>
+    public static void Crowd(GameWindow window, Runtime runtime, int opponents)
+    {
+        LoadArena(window, runtime);
+        var match = runtime.Singletons.Get<GameManager>() ?? throw new InvalidOperationException("the arena has no match controller");
+        ArenaOpponents.SetOpponents(match, opponents);
+        for (var i = 0; i < 600 && !match.IsRunning; i++) runtime.Frame(1f / 60f);
+        KeepAlive(match);
+    }
+
+    /// <summary>Makes every combatant of the match last a bench run, so the crowd measured is the crowd asked for.</summary>
+    public static void KeepAlive(GameManager match)
+    {
+        if (match.player.Exists()) match.player!.Heath = match.player.currentHeath = 1e9f;
+        foreach (var opponent in match.enemyes) opponent.Heath = opponent.currentHeath = 1e9f;
+    }
+
+    private static PlayerController LoadArena(GameWindow window, Runtime runtime)
+    {
+        runtime.Scenes.Load(Scenes.GameScenes.Arena);
+        window.Frame(runtime, 1f / 60f);
+        return CameraController.instance?.target?.gameObject.GetComponent<PlayerController>()
+            ?? throw new InvalidOperationException("the arena has no player");
     }
 }

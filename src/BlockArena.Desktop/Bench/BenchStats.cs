@@ -38,7 +38,7 @@ public static class BenchStats
     public static T At<T>(T[] sorted, double fraction) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * fraction))];
 
     /// <summary>Sorts <paramref name="samples"/> in place and returns their median.</summary>
-    public static double Median(double[] samples)
+    public static T Median<T>(T[] samples)
     {
         Array.Sort(samples);
         return At(samples, 0.5);

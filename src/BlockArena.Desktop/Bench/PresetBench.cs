@@ -31,7 +31,7 @@ public static class PresetBench
     [
         new("default", 3000, 3000),
         new("crowd", 300, 1200, ConfigureCrowd, TopUpFreeBlocks),
-        new("giant", 300, 1200, prepare: GrowPlayerAmongOpponents),
+        new("giant", 300, 1200, prepare: GrowPlayerAmongOpponents(GiantCells)),
     ];
 
     public static void Run(TextWriter output, bool json)
@@ -101,16 +101,7 @@ public static class PresetBench
     /// <summary>The spawner's own counts ask for the crowd, so it comes from the scene's numbers once the game spawns it.</summary>
     private static void ConfigureCrowd(GameManager match)
     {
-        match.enemySpawnNum = CrowdOpponents;
-        // Every opponent needs a spawn point of its own: a ring of them as wide as the arena's.
-        var points = new Transform[CrowdOpponents + 1];
-        for (var i = 0; i < points.Length; i++)
-        {
-            var point = match.runtime.CreateObject("Crowd Spawn Point " + i);
-            point.transform.position = Rotations.Forward(Rotations.Euler(0, i * 360f / points.Length, 0)) * ArenaOpponents.SpawnRing;
-            points[i] = point.transform;
-        }
-        match.enemySpawnPoints = points;
+        ArenaOpponents.SetOpponents(match, CrowdOpponents);
         var perType = CrowdFreeBlocks / 5;
         match.emptySpawn_Machingun = perType;
         match.emptySpawn_Sniper = perType;
@@ -137,10 +128,11 @@ public static class PresetBench
     /// <summary>How far beyond the platform's outermost block the opponents stand: well inside the edge towers' reach (the shortest is 9).</summary>
     private const float GiantTargetClearance = 4f;
 
-    private static void GrowPlayerAmongOpponents(HeadlessHost host, GameManager match)
+    /// <summary>The player's platform grown to <paramref name="cells"/> with <see cref="GiantTargets"/> opponents held in its towers' reach.</summary>
+    public static Action<HeadlessHost, GameManager> GrowPlayerAmongOpponents(int cells) => (host, match) =>
     {
-        GrowPlayer(host, match);
-        var player = match.player!;
+        var player = match.player ?? throw new InvalidOperationException("the arena has no player");
+        PlatformGrowth.Grow(host.Runtime, player, cells, new GameRandom(Seed), () => host.RunFrames(1));
         var at = player.transform.position;
         var reach = 0f;
         foreach (var block in player.conntectedBlocks)
@@ -160,13 +152,7 @@ public static class PresetBench
             standing++;
         }
         if (standing < GiantTargets) throw new InvalidOperationException("the giant has too few opponents to fire at");
-    }
-
-    private static void GrowPlayer(HeadlessHost host, GameManager match)
-    {
-        var player = match.player ?? throw new InvalidOperationException("the arena has no player");
-        PlatformGrowth.Grow(host.Runtime, player, GiantCells, new GameRandom(Seed), () => host.RunFrames(1));
-    }
+    };
 
     private static string ToJson(List<Figure> figures)
     {

@@ -4,10 +4,11 @@ namespace BlockArena.Desktop.Sim;
 /// Plays matches seed, seed + 1, ... on several threads, one runtime per thread, and hands the results
 /// back in seed order as soon as each next one is ready, so the output does not depend on the jobs.
 /// A broken invariant stops the run: no further match starts, those already playing finish.
+/// Seeds follow <c>seedStep</c> apart, so one slice of a shared sweep plays as a run of its own.
 /// </summary>
 public static class MatchBatch
 {
-    public static void Run(ulong firstSeed, int matches, int jobs, MatchOptions options, Action<MatchResult> inOrder, Action<int>? finished = null)
+    public static void Run(ulong firstSeed, int matches, int jobs, MatchOptions options, Action<MatchResult> inOrder, Action<int>? finished = null, int seedStep = 1)
     {
         var results = new MatchResult?[matches];
         var next = -1;
@@ -21,7 +22,7 @@ public static class MatchBatch
             int i;
             while (!Volatile.Read(ref stop) && (i = Interlocked.Increment(ref next)) < matches)
             {
-                var result = MatchRunner.Play(firstSeed + (ulong)i, options);
+                var result = MatchRunner.Play(firstSeed + (ulong)i * (ulong)seedStep, options);
                 lock (gate)
                 {
                     results[i] = result;

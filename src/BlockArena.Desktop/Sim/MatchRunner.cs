@@ -53,7 +53,7 @@ public static class MatchRunner
         host.LoadScene(GameScenes.Arena);
         host.RunFrames(1);
         var match = GameManager.instance ?? throw new InvalidOperationException("the arena has no match controller");
-        if (options.opponents is { } count) match.enemySpawnNum = count;
+        if (options.opponents is { } count) ArenaOpponents.SetOpponents(match, count);
         options.configure?.Invoke(match);
 
         var pilot = new Autopilot(seed);

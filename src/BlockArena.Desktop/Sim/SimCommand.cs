@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using BlockArena.Platform;
+using BlockArena.Scenes;
 
 namespace BlockArena.Desktop.Sim;
 
@@ -23,16 +24,17 @@ public static class SimCommand
         var matches = NumberOptions.Int("--matches", "Matches to play", 100, 1, MaxMatches);
         var seed = new Option<ulong>("--seed") { Description = "Seed of the first match; match i uses seed + i", DefaultValueFactory = _ => 1 };
         var opponents = new Option<int?>("--opponents") { Description = "Opponents per match (default: the arena's own number)" };
-        Require(opponents, v => v is null or >= 0, "--opponents must not be negative");
+        Require(opponents, v => v is null or (>= 0 and <= ArenaOpponents.MaxOpponents), $"--opponents must be 0 to {ArenaOpponents.MaxOpponents}");
         var frameTime = NumberOptions.Float("--frame-time", "Seconds per simulated frame", HeadlessHost.DefaultFrameTime, MinFrameTime, MaxFrameTime);
         var maxSeconds = new Option<float>("--max-seconds") { Description = "Game seconds after which a match counts as a timeout", DefaultValueFactory = _ => 600 };
         Require(maxSeconds, v => v > 0 && float.IsFinite(v), "--max-seconds must be a positive number");
         var json = new Option<bool>("--json") { Description = "One JSON object per match on stdout, nothing else" };
         var jobs = Require(new Option<int>("--jobs") { Description = "Matches played side by side (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount }, v => v >= 1, "--jobs must be at least 1");
         var check = new Option<bool>("--check") { Description = "Check the arena's invariants every simulated second; a breach fails the match" };
+        var shard = Shard.CreateOption();
 
         var command = new Command("sim", "Play matches headless with the autopilot and summarise them");
-        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check }) command.Options.Add(option);
+        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check, shard }) command.Options.Add(option);
         command.SetAction(parsed =>
         {
             var options = new MatchOptions
@@ -42,18 +44,21 @@ public static class SimCommand
                 opponents = parsed.GetValue(opponents),
                 check = parsed.GetValue(check),
             };
-            return Run(parsed.GetValue(seed), parsed.GetValue(matches), parsed.GetValue(jobs), options, parsed.GetValue(json), output, error);
+            return Run(parsed.GetValue(seed), parsed.GetValue(matches), parsed.GetValue(jobs), options, parsed.GetValue(json), output, error, parsed.GetValue(shard));
         });
+        command.Subcommands.Add(SimMerge.Create(output, error));
         return command;
     }
 
-    public static int Run(ulong seed, int matches, int jobs, MatchOptions options, bool json, TextWriter output, TextWriter error)
+    public static int Run(ulong seed, int matches, int jobs, MatchOptions options, bool json, TextWriter output, TextWriter error, Shard? shard = null)
     {
+        var slice = shard ?? Shard.Whole;
+        matches = slice.MatchesOf(matches);
         var interactive = !json && ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
         var progress = new ProgressBar(output, matches, interactive);
         var results = new List<MatchResult>(matches);
         var clock = Stopwatch.StartNew();
-        MatchBatch.Run(seed, matches, jobs, options, result =>
+        MatchBatch.Run(slice.FirstSeed(seed), matches, jobs, options, result =>
         {
             results.Add(result);
             if (result.failed)
@@ -65,7 +70,7 @@ public static class SimCommand
             {
                 output.WriteLine(result.ToJson());
             }
-        }, progress.Show);
+        }, progress.Show, slice.count);
         progress.Clear();
         if (!json) SimSummary.Print(output, results, clock.Elapsed.TotalSeconds);
         return results.Any(r => r.failed) ? MatchFailed : 0;

@@ -2,10 +2,13 @@ using System.Globalization;
 
 namespace BlockArena.Desktop.Sim;
 
-/// <summary>The table printed after a run: outcomes, match lengths and what the player achieved.</summary>
+/// <summary>
+/// The table printed after a run: outcomes, match lengths and what the player achieved; the speed row
+/// only where the run's wall time is known (a merge of several machines' outputs has none).
+/// </summary>
 public static class SimSummary
 {
-    public static void Print(TextWriter output, IReadOnlyList<MatchResult> results, double wallSeconds)
+    public static void Print(TextWriter output, IReadOnlyList<MatchResult> results, double? wallSeconds)
     {
         var played = results.Where(r => !r.failed).ToList();
         var lengths = played.Select(r => r.seconds).Order().ToArray();
@@ -21,7 +24,7 @@ public static class SimSummary
         Row(output, "largest platform (blocks)", (played.Count == 0 ? 0 : played.Max(r => r.maxBlocks)).ToString(CultureInfo.InvariantCulture));
         Row(output, "merges (total)", played.Sum(r => r.merges).ToString(CultureInfo.InvariantCulture));
         Row(output, "shots fired (total)", played.Sum(r => r.shots).ToString(CultureInfo.InvariantCulture));
-        Row(output, "simulated s per real s", Format(wallSeconds > 0 ? simulated / wallSeconds : 0));
+        if (wallSeconds is { } wall) Row(output, "simulated s per real s", Format(wall > 0 ? simulated / wall : 0));
     }
 
     /// <summary>Nearest-rank percentile of sorted values; 0 for none.</summary>

@@ -11,6 +11,10 @@ public readonly record struct FrameTimes
     public double presentMs { get; init; }
     public int triangles { get; init; }
     public int drawCalls { get; init; }
+
+    /// <summary>Bytes the frame allocated in the game's update and in drawing it.</summary>
+    public long gameBytes { get; init; }
+    public long drawBytes { get; init; }
 }
 
 public sealed partial class GameWindow

@@ -94,12 +94,16 @@ public sealed partial class GameWindow : IDisposable
     public Screenshot? Frame(Runtime runtime, float delta, bool capture = false, string? pngPath = null)
     {
         var start = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         visibility.Poll();
         runtime.Frame(delta);
         var drawn = Stopwatch.GetTimestamp();
-        LastFrame = new FrameTimes { gameMs = Ms(start, drawn) };
-        return Draw(runtime, delta, start, capture, pngPath);
+        var gameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        LastFrame = new FrameTimes { gameMs = Ms(start, drawn), gameBytes = gameBytes };
+        var shot = Draw(runtime, delta, start, capture, pngPath);
+        LastFrame = LastFrame with { drawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes - gameBytes };
+        return shot;
     }
 
     private Screenshot? Draw(Runtime runtime, float delta, long start, bool capture, string? pngPath)

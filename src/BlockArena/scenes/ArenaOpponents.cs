@@ -15,20 +15,45 @@ public static class ArenaOpponents
 
     public const int SpawnPoints = 6;
 
+    /// <summary>The most opponents an arena is laid out for: a hundred points still leave 1.7 units between bodies of 1.2.</summary>
+    public const int MaxOpponents = 100;
+
     public static void Wire(Runtime runtime, GameManager match)
     {
         AddFloor(runtime, match);
         match.enemy = OpponentTemplates.Enemy;
         match.enemyColors = OpponentTemplates.Colors;
         match.flags = Flags.All;
-        var points = new Transform[SpawnPoints];
-        for (var i = 0; i < SpawnPoints; i++)
+        match.enemySpawnPoints = LayRing(runtime, SpawnPointsFor(match.enemySpawnNum));
+    }
+
+    /// <summary>
+    /// Asks for <paramref name="count"/> opponents before the match starts, laying the ring out anew
+    /// with evenly spread points when it has too few: every opponent needs a point of its own.
+    /// </summary>
+    public static void SetOpponents(GameManager match, int count)
+    {
+        match.enemySpawnNum = count;
+        var needed = SpawnPointsFor(count);
+        if (match.enemySpawnPoints.Length >= needed) return;
+        foreach (var point in match.enemySpawnPoints)
+            if (point.Exists()) match.runtime.Destroy(point.gameObject);
+        match.enemySpawnPoints = LayRing(match.runtime, needed);
+    }
+
+    /// <summary>Points for <paramref name="opponents"/>: the drawing never takes a longer list's last point, so one spare.</summary>
+    public static int SpawnPointsFor(int opponents) => Math.Max(SpawnPoints, opponents + 1);
+
+    private static Transform[] LayRing(Runtime runtime, int count)
+    {
+        var points = new Transform[count];
+        for (var i = 0; i < count; i++)
         {
             var point = runtime.CreateObject("Enemy Spawn Point " + i);
-            point.transform.position = Rotations.Forward(Rotations.Euler(0, 15 + i * 360f / SpawnPoints, 0)) * SpawnRing;
+            point.transform.position = Rotations.Forward(Rotations.Euler(0, 15 + i * 360f / count, 0)) * SpawnRing;
             points[i] = point.transform;
         }
-        match.enemySpawnPoints = points;
+        return points;
     }
 
     /// <summary>Layer of scenery below the play plane, which free blocks may lie above.</summary>

@@ -4,7 +4,7 @@ using BlockArena.Platform;
 namespace BlockArena.Weapons;
 
 /// <summary>
-/// Keeps spent shots and effects of one tower for reuse, so a fight creates objects only until
+/// Keeps spent shots and effects of a match (or of one tower outside a match) for reuse, so a fight creates objects only until
 /// every kind has enough in stock. Idle objects wait hidden under the holder and die with it.
 /// </summary>
 public sealed class ObjectPool

@@ -185,7 +185,7 @@ public sealed class TurretAI : Component
 
     private void Fire(Transform muzzle, Transform aim)
     {
-        pool ??= new ObjectPool(transform);
+        pool ??= GameManager.instance?.ShotPool ?? new ObjectPool(transform);
         var at = muzzle.position;
         var turn = muzzle.rotation;
         if (muzzleEff is not null) pool.Take(muzzleEff, at, turn);

@@ -79,8 +79,14 @@ public sealed class SimTests
     [InlineData("sim --frame-time 0.5")]
     [InlineData("sim --max-seconds -3")]
     [InlineData("sim --opponents -1")]
+    [InlineData("sim --opponents 101")]
     [InlineData("sim --seed -1")]
+    [InlineData("sim --shard 3/3")]
+    [InlineData("sim --shard 1")]
+    [InlineData("sim --shard -1/2")]
+    [InlineData("sim merge")]
     [InlineData("bench --preset giant")]
+    [InlineData("bench --window --scaling --preset giant")]
     public void Bad_arguments_give_one_line_and_exit_2(string arguments)
     {
         var output = new StringWriter();
@@ -91,6 +97,95 @@ public sealed class SimTests
         Assert.Equal(CommandLine.BadArguments, exit);
         Assert.Equal("", output.ToString());
         Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(20)]
+    [InlineData(40)]
+    public void Every_opponent_asked_for_is_played_from_a_spawn_point_of_its_own(int opponents)
+    {
+        int combatants = 0, starts = 0;
+        var options = new MatchOptions
+        {
+            maxSeconds = 1,
+            opponents = opponents,
+            atStart = match =>
+            {
+                combatants = match.startEnemyCount;
+                starts = match.enemyes.Select(e => e.transform.position).Distinct().Count();
+            },
+        };
+
+        var (exit, _, error) = Sim(5, 1, jobs: 1, options);
+
+        Assert.True(exit == 0, error);
+        Assert.Equal(opponents + 1, combatants);
+        Assert.Equal(opponents, starts);
+    }
+
+    [Fact]
+    public void Three_shards_merged_print_what_one_run_of_the_whole_sweep_prints()
+    {
+        var options = new MatchOptions { maxSeconds = 20 };
+        var wholeLines = Sim(90, 7, jobs: 2, options).output;
+        var wholeTable = new StringWriter();
+        SimCommand.Run(90, 7, 2, options, json: false, wholeTable, new StringWriter());
+        var folder = Directory.CreateTempSubdirectory("blockarena-shards-");
+        try
+        {
+            var files = new List<string>();
+            for (var i = 0; i < 3; i++)
+            {
+                var shardOutput = new StringWriter();
+                Assert.Equal(0, SimCommand.Run(90, 7, 2, options, json: true, shardOutput, new StringWriter(), new Shard(i, 3)));
+                files.Add(Path.Combine(folder.FullName, $"shard{i}.jsonl"));
+                File.WriteAllText(files[^1], shardOutput.ToString());
+            }
+            var mergedLines = new StringWriter();
+            var mergedTable = new StringWriter();
+
+            Assert.Equal(0, SimMerge.Run(files, json: true, mergedLines, new StringWriter()));
+            Assert.Equal(0, SimMerge.Run(files, json: false, mergedTable, new StringWriter()));
+
+            Assert.Equal(wholeLines, mergedLines.ToString());
+            // Only the speed needs the wall clock of one run.
+            var speedless = string.Join("", wholeTable.ToString().Split('\n').Where(l => !l.StartsWith("simulated s per real s")).Select(l => l + "\n"))[..^1];
+            Assert.Equal(speedless, mergedTable.ToString());
+            Assert.Matches(@"^matches\s+7\n", mergedTable.ToString().Replace("\r", ""));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("missing", "cannot be read")]
+    [InlineData("{\"seed\":1,\"result\":\"Win\"}", "line 2 is not a match line")]
+    [InlineData("{\"seed\":1,\"result\":\"Win\",\"seconds\":5,\"kills\":0,\"opponentsLeft\":0,\"maxBlocks\":1,\"merges\":0,\"shots\":0,\"level\":1}", "seed 1 is in more than one file")]
+    public void A_merge_of_bad_input_names_the_problem_in_one_line_and_exits_2(string secondFile, string problem)
+    {
+        var folder = Directory.CreateTempSubdirectory("blockarena-merge-");
+        try
+        {
+            var first = Path.Combine(folder.FullName, "a.jsonl");
+            File.WriteAllText(first, "{\"seed\":1,\"result\":\"Win\",\"seconds\":5,\"kills\":0,\"opponentsLeft\":0,\"maxBlocks\":1,\"merges\":0,\"shots\":0,\"level\":1}\n");
+            var second = Path.Combine(folder.FullName, "b.jsonl");
+            if (secondFile != "missing") File.WriteAllText(second, "\n" + secondFile + "\n");
+            var output = new StringWriter();
+            var error = new StringWriter();
+
+            var exit = CommandLine.Run(["sim", "merge", first, second], output, error);
+
+            Assert.Equal(CommandLine.BadArguments, exit);
+            Assert.Equal("", output.ToString());
+            Assert.Contains(problem, Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -267,6 +267,38 @@ public sealed class TurretTests : IDisposable
     }
 
     [Fact]
+    public void In_a_match_a_tower_built_later_fires_the_shot_another_tower_spent()
+    {
+        using var arena = Match.Arena.Quiet();
+        PlayerController first = null!, second = null!;
+        arena.Host.Build(rt =>
+        {
+            first = Fighters.Create(rt, enemy: true, new Vector3(6, 0, 0));
+            second = Fighters.Create(rt, enemy: true, new Vector3(6, 0, 4));
+        });
+        var towers = new[] { Fighters.Tower(arena.Host, first), Fighters.Tower(arena.Host, second) };
+        foreach (var t in towers)
+        {
+            t.StopAllRoutines();
+            t.turretType = TurretType.Single;
+            t.currentTarget = arena.Player.gameObject;
+        }
+        List<Projectile> Flying() => arena.Host.Runtime.Objects.Select(o => o.GetComponent<Projectile>())
+            .Where(p => p is not null && p.gameObject.activeSelf && !p.Spent).Select(p => p!).ToList();
+
+        towers[0].Shoot(arena.Player.gameObject);
+        var spent = Assert.Single(Flying());
+        spent.Explosion();
+        arena.Host.RunFrames(1);
+        towers[1].currentTarget = arena.Player.gameObject;
+        towers[1].Shoot(arena.Player.gameObject);
+
+        var again = Assert.Single(Flying());
+        Assert.Same(spent, again);
+        Assert.Same(second, again.controller);
+    }
+
+    [Fact]
     public void A_tower_whose_owner_stopped_switches_off_at_its_next_search()
     {
         var owner = Spawn(false, 0, "Owner");
