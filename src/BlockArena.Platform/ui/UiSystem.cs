@@ -106,8 +106,12 @@ public sealed class UiSystem
         {
             button.pressed = false;
             pressedButton = null;
-            if (button.isActiveAndLive && button.interactable && RectOf(button.gameObject) is { } r && r.Contains(point))
-                button.onClick?.Invoke();
+            if (button.isActiveAndLive && button.interactable && RectOf(button.gameObject) is { } r && r.Contains(point)
+                && button.onClick is { } click)
+            {
+                runtime.Audio.Play(SoundId.Click);
+                click();
+            }
         }
 
         SteerFromKeys(input);

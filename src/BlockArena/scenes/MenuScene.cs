@@ -15,6 +15,7 @@ public static class MenuScene
     public static void Build(Runtime runtime)
     {
         var menu = FrontMenu.Ensure(runtime);
+        runtime.Audio.PlayMusic(MusicId.Menu);
         var canvas = Ui.Canvas(runtime, "Menu Canvas");
         BuildBackdrop(canvas);
 

@@ -55,6 +55,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("screenshot --scene demo --out {folder}/shot.txt", "must end in .png")]
     [InlineData("screenshot --scene demo --out /proc/shot.png", "cannot write in /proc")]
     [InlineData("screenshot --scene demo --out {folder}/file/shot.png", "cannot write in")]
+    [InlineData("listen --scene nowhere --out a.wav", "unknown scene 'nowhere'")]
+    [InlineData("listen --scene arena", "--out")]
+    [InlineData("listen --scene arena --out {folder}/mix.png", "must end in .wav")]
+    [InlineData("listen --scene arena --out {folder}", "name a .wav file")]
+    [InlineData("listen --scene arena --out a.wav --seconds 3601", "--seconds must be a number from 0 to 3,600")]
     public void Bad_arguments_give_one_line_and_exit_2(string args, string mentions)
     {
         File.WriteAllText(Path.Combine(folder, "file"), "");
