@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
             settings = Settings,
             input = Window.Input,
             haptics = Window.Haptics,
+            audio = Window.Mixer,
             lifetime = new AppLifetime(canQuit: true),
             analytics = Analytics,
             scenes = GameScenes.Registry(),

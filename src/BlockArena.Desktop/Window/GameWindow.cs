@@ -34,6 +34,7 @@ public sealed partial class GameWindow : IDisposable
         particles = new ParticleRenderer();
         ui = new UiRenderer();
         visibility = new WindowVisibility(Visibility, log);
+        Audio = AudioOutput.Open(Mixer, log);
         if (!ui.Fonts.HasTrueType) log.Warning("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 
@@ -47,6 +48,10 @@ public sealed partial class GameWindow : IDisposable
 
     public RaylibInput Input { get; } = new();
     public ShakeHaptics Haptics { get; } = new();
+
+    /// <summary>What the game plays; the window feeds it to the sound device.</summary>
+    public MixerAudio Mixer { get; } = new();
+    public AudioOutput Audio { get; }
 
     /// <summary>Minimised or unfocused = hidden; whoever pauses the game listens here.</summary>
     public AppVisibility Visibility { get; } = new();
@@ -87,8 +92,10 @@ public sealed partial class GameWindow : IDisposable
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         visibility.Poll();
         runtime.Frame(delta);
+        var heard = Stopwatch.GetTimestamp();
+        Audio.Pump(runtime, delta);
         var drawn = Stopwatch.GetTimestamp();
-        LastFrame = new FrameTimes { gameMs = Ms(start, drawn) };
+        LastFrame = new FrameTimes { gameMs = Ms(start, heard), audioMs = Ms(heard, drawn) };
         return Draw(runtime, delta, start, capture, pngPath);
     }
 
@@ -144,6 +151,7 @@ public sealed partial class GameWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Audio.Dispose();
         ui.Dispose();
         particles.Dispose();
         scene.Dispose();
