@@ -19,6 +19,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly DebugOverlay overlay = new();
     private readonly WindowVisibility visibility;
     private bool disposed;
+    private bool fullscreenAsked;
 
     private GameWindow(int width, int height, Platform.Log log)
     {
@@ -71,7 +72,7 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Window keys: F11 fullscreen, F3 the debug overlay.</summary>
     public void HandleWindowKeys()
     {
-        if (Input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Input.WasPressed(KeyboardKey.F11)) fullscreenAsked = true;
         if (Input.WasPressed(KeyboardKey.F3)) ShowDebugOverlay = !ShowDebugOverlay;
     }
 
@@ -89,6 +90,7 @@ public sealed partial class GameWindow : IDisposable
     public Screenshot? Frame(Runtime runtime, float delta, bool capture = false, string? pngPath = null)
     {
         var start = Stopwatch.GetTimestamp();
+        FollowDisplay(runtime.Display);
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         visibility.Poll();
         runtime.Frame(delta);
@@ -97,6 +99,14 @@ public sealed partial class GameWindow : IDisposable
         var drawn = Stopwatch.GetTimestamp();
         LastFrame = new FrameTimes { gameMs = Ms(start, heard), audioMs = Ms(heard, drawn) };
         return Draw(runtime, delta, start, capture, pngPath);
+    }
+
+    // F11 flips the same option the settings panel shows; the window follows the option.
+    private void FollowDisplay(DisplayOptions display)
+    {
+        if (fullscreenAsked) display.fullscreen = !display.fullscreen;
+        fullscreenAsked = false;
+        if (display.fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     private Screenshot? Draw(Runtime runtime, float delta, long start, bool capture, string? pngPath)

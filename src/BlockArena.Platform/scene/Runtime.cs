@@ -93,6 +93,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Canvases, their layout, and the pointer's route to buttons and joysticks.</summary>
     public UiSystem Ui { get; }
 
+    /// <summary>Fullscreen, interface scale and detail as the player set them; the window follows.</summary>
+    public DisplayOptions Display { get; } = new();
+
     /// <summary>Screen size in pixels; the window backend keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
