@@ -3,7 +3,8 @@ namespace BlockArena.Platform;
 /// <summary>How the player wants the window shown; the game sets these, the window follows them each frame.</summary>
 public sealed class DisplayOptions
 {
-    public const float MinInterfaceScale = 0.7f, MaxInterfaceScale = 1.5f;
+    // Beyond these the tallest panels no longer fit a 16:9 window, or labels get too small to read.
+    public const float MinInterfaceScale = 0.8f, MaxInterfaceScale = 1.2f;
     public const int MinDetailBias = -1, MaxDetailBias = 1;
 
     private float interfaceScale_ = 1f;

@@ -25,7 +25,7 @@ public static class PlayerSettings
     public static readonly SettingRow Vibration = new(LoadManager.VibroKey, "VIBRATION", 0, 1, 1, 1, OnOff);
     public static readonly SettingRow Fullscreen = new(FullscreenKey, "FULLSCREEN", 0, 1, 1, 0, OnOff);
     public static readonly SettingRow InterfaceScale = new(InterfaceScaleKey, "INTERFACE SCALE",
-        (int)(DisplayOptions.MinInterfaceScale * 100), (int)(DisplayOptions.MaxInterfaceScale * 100), 10, 100, Percent);
+        (int)MathF.Round(DisplayOptions.MinInterfaceScale * 100), (int)MathF.Round(DisplayOptions.MaxInterfaceScale * 100), 5, 100, Percent);
     public static readonly SettingRow DetailLevel = new(DetailKey, "DETAIL", DisplayOptions.MinDetailBias, DisplayOptions.MaxDetailBias, 1, 0, Detail);
 
     /// <summary>The panel's lines, top to bottom.</summary>

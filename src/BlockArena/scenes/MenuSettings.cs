@@ -7,14 +7,15 @@ namespace BlockArena.Scenes;
 /// <summary>The settings panel's layout, shared by the front menu and the in-match menu: a line per setting with arrows.</summary>
 public static class MenuSettings
 {
-    private const float Width = 640, LineHeight = 50, LineGap = 8;
+    private const float Width = 640, LineHeight = 44, LineGap = 6;
     private static readonly Color Line = new(1, 1, 1, 0.06f);
     private static readonly Color Selected = Palette.ButtonBlue.WithAlpha(0.45f);
 
     public static SettingsPanel Build(Runtime runtime)
     {
         var rows = PlayerSettings.Rows;
-        var height = 150 + rows.Length * (LineHeight + LineGap) + 70;
+        // Title, the lines, then the close button a line's gap below the last.
+        var height = 180 + rows.Length * (LineHeight + LineGap);
         // Its own canvas above every other, so nothing beneath shows through or takes clicks.
         var overlay = Ui.Canvas(runtime, "Settings Canvas", order: 60);
         var dim = overlay.CreateChild("Dim");

@@ -82,11 +82,11 @@ public sealed class SettingsPanelTests : IDisposable
             Press(host, SettingsPanel.Down);
             Press(host, SettingsPanel.Right);                              // fullscreen on
             Press(host, SettingsPanel.Down);
-            Press(host, SettingsPanel.Right);                              // interface 110%
+            Press(host, SettingsPanel.Right);                              // interface 105%
             Press(host, SettingsPanel.Down);
             Press(host, SettingsPanel.Left);                               // detail low
             Assert.True(host.Runtime.Display.fullscreen);
-            Assert.Equal(1.1f, host.Runtime.Display.interfaceScale, 3);
+            Assert.Equal(1.05f, host.Runtime.Display.interfaceScale, 3);
             Assert.Equal(-1, host.Runtime.Display.detailBias);
             Assert.False(LoadManager.instance!.vibro);
             Assert.Equal("LOW", panel.values[^1]!.text);
@@ -99,7 +99,7 @@ public sealed class SettingsPanelTests : IDisposable
         using var again = StartMenu(heard);
         Assert.Equal((1f, 0.9f, 0.5f), heard.volumes);
         Assert.True(again.Runtime.Display.fullscreen);
-        Assert.Equal(1.1f, again.Runtime.Display.interfaceScale, 3);
+        Assert.Equal(1.05f, again.Runtime.Display.interfaceScale, 3);
         Assert.Equal(-1, again.Runtime.Display.detailBias);
         Assert.False(LoadManager.instance!.vibro);
     }
