@@ -51,7 +51,7 @@ public sealed partial class GameWindow : IDisposable
     public ShakeHaptics Haptics { get; } = new();
 
     /// <summary>What the game plays; the window feeds it to the sound device.</summary>
-    public MixerAudio Mixer { get; } = new();
+    public MixerAudio Mixer { get; } = new(waitForBank: false);
     public AudioOutput Audio { get; }
 
     /// <summary>Minimised or unfocused = hidden; whoever pauses the game listens here.</summary>

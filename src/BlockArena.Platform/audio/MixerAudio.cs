@@ -36,7 +36,7 @@ public sealed class MixerAudio : IAudio
         public long started;
     }
 
-    private readonly SoundBank bank;
+    private SoundBank? bank;
     private readonly Voice[] voices = new Voice[MaxVoices];
     private long played;
     private SoftLimiter limiter;
@@ -56,7 +56,13 @@ public sealed class MixerAudio : IAudio
     private int loopAt;
     private float musicLevel;
 
-    public MixerAudio(SoundBank? bank = null) => this.bank = bank ?? SoundBank.Shared;
+    /// <summary>
+    /// With <paramref name="waitForBank"/> false the mixer stays silent, and drops what is played, until
+    /// the shared bank has been built elsewhere (<see cref="SoundBank.BuildInBackground"/>).
+    /// </summary>
+    public MixerAudio(bool waitForBank = true) => bank = waitForBank ? SoundBank.Shared : SoundBank.IfBuilt;
+
+    private SoundBank? Bank => bank ??= SoundBank.IfBuilt;
 
     /// <summary>Voices sounding now.</summary>
     public int ActiveVoices
@@ -126,11 +132,12 @@ public sealed class MixerAudio : IAudio
 
     private void Start(SoundId sound, SoundPriority priority, bool placed, Vector3 position)
     {
+        if (Bank is not { } sounds) return;
         var slot = PickVoice(sound, priority);
         if (slot < 0) return;
         voices[slot] = new Voice
         {
-            samples = bank[sound],
+            samples = sounds[sound],
             sound = sound,
             priority = priority,
             placed = placed,
@@ -168,7 +175,7 @@ public sealed class MixerAudio : IAudio
     {
         stereo.Clear();
         var frames = stereo.Length / 2;
-        if (muted && output <= 0) return;
+        if ((muted && output <= 0) || Bank is null) return;
         for (var i = 0; i < voices.Length; i++) MixVoice(ref voices[i], stereo, frames);
         for (var f = 0; f < frames; f++)
         {
@@ -223,7 +230,7 @@ public sealed class MixerAudio : IAudio
             {
                 musicLevel = 0;
                 playingMusic = wantedMusic;
-                loop = bank.Loop(playingMusic);
+                loop = bank!.Loop(playingMusic);
                 loopAt = 0;
             }
         }

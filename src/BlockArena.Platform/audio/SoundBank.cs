@@ -24,6 +24,12 @@ public sealed class SoundBank
     /// <summary>The bank of this process, built on first use.</summary>
     public static SoundBank Shared => shared.Value;
 
+    /// <summary>The bank if it is built already, else none: for callers that must not wait.</summary>
+    public static SoundBank? IfBuilt => shared.IsValueCreated ? shared.Value : null;
+
+    /// <summary>Starts building the bank on a pool thread (about 0.15 s of work), so a window opens without waiting for it.</summary>
+    public static void BuildInBackground() => _ = Task.Run(static () => shared.Value);
+
     public float[] this[SoundId id] => effects[(int)id];
 
     public float[] Loop(MusicId id) => music[(int)id];
