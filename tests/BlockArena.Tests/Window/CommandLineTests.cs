@@ -107,4 +107,17 @@ public sealed class CommandLineTests : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    [WindowFact]
+    public void Without_a_sound_device_the_game_runs_silent_says_so_once_in_the_log_and_keeps_the_terminal_clean()
+    {
+        var png = Path.Combine(folder, "menu.png");
+        var (code, _, stderr) = Launch(_ => { }, "screenshot", "--scene", "menu", "--seconds", "0.5", "--out", png, "--data-dir", folder);
+        Assert.True(code == 0, stderr);
+        Assert.DoesNotContain("ALSA", stderr);
+        Assert.DoesNotContain("AUDIO", stderr);
+        var log = File.ReadAllLines(Path.Combine(folder, BlockArena.Platform.Log.FileName));
+        var failed = log.Any(l => l.Contains("Failed to initialize playback device"));
+        Assert.Equal(failed ? 1 : 0, log.Count(l => l.Contains("audio: no sound device")));
+    }
 }
