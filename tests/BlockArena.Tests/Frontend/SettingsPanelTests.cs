@@ -152,4 +152,44 @@ public sealed class SettingsPanelTests : IDisposable
         Press(host, SettingsPanel.Right);
         Assert.Equal(90, PlayerSettings.Get(host.Runtime, PlayerSettings.Master));
     }
+
+    [Fact]
+    public void The_panel_shows_each_value_lights_the_selected_line_and_puts_a_change_into_effect_at_once()
+    {
+        var heard = new HeardVolumes();
+        using var host = StartMenu(heard);
+        var panel = PanelOf(host);
+        string[] Shown() => panel.values.Select(v => v!.text).ToArray();
+        panel.Open();
+        Assert.Equal(["80%", "100%", "60%", "ON", "OFF", "100%", "NORMAL"], Shown());
+
+        Press(host, SettingsPanel.Accept);                                 // Enter steps forward
+        Assert.Equal(0.9f, heard.volumes.master, 3);
+        Press(host, SettingsPanel.Down);
+        Assert.Equal(panel.selectedColor, panel.lines[1]!.color);
+        Assert.Equal(panel.lineColor, panel.lines[0]!.color);
+        Assert.Equal(panel.closeColor, panel.lines[^1]!.color);
+
+        // A two-way switch wraps round both ways.
+        var fullscreen = Array.IndexOf(PlayerSettings.Rows, PlayerSettings.Fullscreen);
+        panel.Change(fullscreen, +1);
+        panel.Change(fullscreen, +1);
+        Assert.False(host.Runtime.Display.fullscreen);
+        panel.Change(fullscreen, -1);
+        Assert.True(host.Runtime.Display.fullscreen);
+        Assert.Equal("ON", panel.values[fullscreen]!.text);
+        var detail = Array.IndexOf(PlayerSettings.Rows, PlayerSettings.DetailLevel);
+        panel.Change(detail, +1);
+        Assert.Equal("HIGH", panel.values[detail]!.text);
+
+        // On the close line, just below the last changed one, the arrows change nothing.
+        Press(host, SettingsPanel.Down);
+        Assert.Equal(PlayerSettings.Rows.Length, panel.selected);
+        Assert.Equal(panel.selectedColor, panel.lines[^1]!.color);
+        var before = Shown();
+        Press(host, SettingsPanel.Right);
+        Press(host, SettingsPanel.Left);
+        Assert.Equal(before, Shown());
+        Assert.True(panel.isOpen);
+    }
 }
