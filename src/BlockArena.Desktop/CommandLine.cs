@@ -38,6 +38,7 @@ public static class CommandLine
         }));
         root.Subcommands.Add(BenchCommand.Create(output, error));
         root.Subcommands.Add(ScreenshotCommand.Create(output, error));
+        root.Subcommands.Add(ListenCommand.Create(output, error));
         root.Subcommands.Add(Sim.SimCommand.Create(output, error));
 
         var parsed = root.Parse(args);

@@ -1,20 +1,20 @@
 namespace BlockArena.Desktop;
 
 /// <summary>
-/// Checks a picture path before any scene runs, so a typo costs nothing: a .png name in a folder
-/// that exists (or is made here) and takes a new file.
+/// Checks an output path before any scene runs, so a typo costs nothing: a name with the command's
+/// extension (.png unless told) in a folder that exists (or is made here) and takes a new file.
 /// </summary>
 public static class OutputPath
 {
     public const string Extension = ".png";
 
     /// <summary>The full path, or null with <paramref name="problem"/> set to a one-line reason.</summary>
-    public static string? Check(string? text, out string problem)
+    public static string? Check(string? text, out string problem, string extension = Extension)
     {
         problem = "";
         if (string.IsNullOrWhiteSpace(text))
         {
-            problem = "--out must name a .png file, not an empty path";
+            problem = $"--out must name a {extension} file, not an empty path";
             return null;
         }
         string full;
@@ -29,12 +29,12 @@ public static class OutputPath
         }
         if (Directory.Exists(full) || text.EndsWith('/'))
         {
-            problem = $"--out '{text}' is a folder; name a .png file in it";
+            problem = $"--out '{text}' is a folder; name a {extension} file in it";
             return null;
         }
-        if (!string.Equals(Path.GetExtension(full), Extension, StringComparison.OrdinalIgnoreCase))
+        if (!string.Equals(Path.GetExtension(full), extension, StringComparison.OrdinalIgnoreCase))
         {
-            problem = $"--out '{text}' must end in {Extension}";
+            problem = $"--out '{text}' must end in {extension}";
             return null;
         }
         var folder = Path.GetDirectoryName(full)!;

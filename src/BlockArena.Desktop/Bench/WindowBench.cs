@@ -13,7 +13,7 @@ public static class WindowBench
     public const int Blocks = 3000;
 
     public readonly record struct Result(
-        double medianMs, double p99Ms, double gameMs, double sceneMs, double uiMs, double presentMs,
+        double medianMs, double p99Ms, double gameMs, double audioMs, double sceneMs, double uiMs, double presentMs,
         int triangles, int drawCalls, long allocBytesPerFrame, long medianAllocBytes, long gameAllocBytesPerFrame, long drawAllocBytesPerFrame);
 
     public static void Run(int frames, string? dataDir, bool verbose, string? preset, bool json, TextWriter output, TextWriter error)
@@ -67,6 +67,7 @@ public static class WindowBench
     {
         var session = GameSession.Start(dataDir, error, GameScenes.Demo, verbose: verbose);
         session.Window.SetTargetFps(0);
+        session.Window.Audio.MixWithoutDevice = true;
         session.Runtime.Scenes.Registry.Add("bench", rt => DemoScene.Build(rt, Blocks));
         session.Runtime.Scenes.Load("bench");
         return session;
@@ -77,6 +78,7 @@ public static class WindowBench
         for (var i = 0; i < 60; i++) window.Frame(runtime, 1f / 60f);
         var total = new double[frames];
         var game = new double[frames];
+        var audio = new double[frames];
         var scene = new double[frames];
         var ui = new double[frames];
         var present = new double[frames];
@@ -90,10 +92,11 @@ public static class WindowBench
             window.Frame(runtime, 1f / 60f);
             var f = window.LastFrame;
             game[i] = f.gameMs;
+            audio[i] = f.audioMs;
             scene[i] = f.sceneMs;
             ui[i] = f.uiMs;
             present[i] = f.presentMs;
-            total[i] = f.gameMs + f.sceneMs + f.uiMs + f.presentMs;
+            total[i] = f.gameMs + f.audioMs + f.sceneMs + f.uiMs + f.presentMs;
             triangles[i] = f.triangles;
             draws[i] = f.drawCalls;
             bytes[i] = f.gameBytes + f.drawBytes;
@@ -102,16 +105,16 @@ public static class WindowBench
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var median = BenchStats.Median(total);
-        return new Result(median, BenchStats.At(total, 0.99), BenchStats.Median(game), BenchStats.Median(scene), BenchStats.Median(ui), BenchStats.Median(present),
+        return new Result(median, BenchStats.At(total, 0.99), BenchStats.Median(game), BenchStats.Median(audio), BenchStats.Median(scene), BenchStats.Median(ui), BenchStats.Median(present),
             (int)BenchStats.Median(triangles), (int)BenchStats.Median(draws), allocated / frames,
             BenchStats.Median(bytes), gameBytes / frames, drawBytes / frames);
     }
 
     private static void Print(TextWriter output, string label, Result r) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-60} median {r.medianMs,8:F3} ms   p99 {r.p99Ms,8:F3} ms   game {r.gameMs:F2} / 3D {r.sceneMs:F2} / UI {r.uiMs:F2} / present {r.presentMs:F2} ms   {r.triangles:N0} triangles   {r.drawCalls} draw calls   alloc {r.allocBytesPerFrame} B/frame (median {r.medianAllocBytes} B, game {r.gameAllocBytesPerFrame} / drawing {r.drawAllocBytesPerFrame} B)"));
+            $"{label,-60} median {r.medianMs,8:F3} ms   p99 {r.p99Ms,8:F3} ms   game {r.gameMs:F2} / audio {r.audioMs:F2} / 3D {r.sceneMs:F2} / UI {r.uiMs:F2} / present {r.presentMs:F2} ms   {r.triangles:N0} triangles   {r.drawCalls} draw calls   alloc {r.allocBytesPerFrame} B/frame (median {r.medianAllocBytes} B, game {r.gameAllocBytesPerFrame} / drawing {r.drawAllocBytesPerFrame} B)"));
 
     private static void WriteJson(TextWriter output, string preset, Result r, Result demo) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $$"""{"preset":"{{preset}}","medianMs":{{r.medianMs:F3}},"p99Ms":{{r.p99Ms:F3}},"demoMedianMs":{{demo.medianMs:F3}},"triangles":{{r.triangles}},"drawCalls":{{r.drawCalls}},"allocBytesPerFrame":{{r.allocBytesPerFrame}},"medianAllocBytes":{{r.medianAllocBytes}},"gameMs":{{r.gameMs:F3}},"sceneMs":{{r.sceneMs:F3}},"uiMs":{{r.uiMs:F3}},"presentMs":{{r.presentMs:F3}}}"""));
+            $$"""{"preset":"{{preset}}","medianMs":{{r.medianMs:F3}},"p99Ms":{{r.p99Ms:F3}},"demoMedianMs":{{demo.medianMs:F3}},"triangles":{{r.triangles}},"drawCalls":{{r.drawCalls}},"allocBytesPerFrame":{{r.allocBytesPerFrame}},"medianAllocBytes":{{r.medianAllocBytes}},"gameMs":{{r.gameMs:F3}},"audioMs":{{r.audioMs:F3}},"sceneMs":{{r.sceneMs:F3}},"uiMs":{{r.uiMs:F3}},"presentMs":{{r.presentMs:F3}}}"""));
 }

@@ -97,6 +97,8 @@ public static unsafe class DisplayGuard
             traceLog?.Flush();
             Environment.Exit(ExitCode);
         }
-        traceLog?.Warning("raylib: " + message);
+        // No sound device is not the player's problem: the audio output says so once in the log.
+        if (message.StartsWith("AUDIO:", StringComparison.Ordinal)) traceLog?.FileOnly("raylib: " + message);
+        else traceLog?.Warning("raylib: " + message);
     }
 }

@@ -10,6 +10,8 @@ public sealed class GameSession : IDisposable
 {
     private GameSession(string? dataDir, TextWriter error, int width, int height, ulong seed, bool verbose)
     {
+        // The sounds are made while the window opens; until they are ready the game is silent.
+        SoundBank.BuildInBackground();
         var folder = DataFolder.Resolve(dataDir);
         Log = new Log(Path.Combine(folder, Log.FileName), error) { consoleShowsDebug = verbose };
         Settings = new Settings(Path.Combine(folder, Settings.FileName), Log);
@@ -32,6 +34,7 @@ public sealed class GameSession : IDisposable
             settings = Settings,
             input = Window.Input,
             haptics = Window.Haptics,
+            audio = Window.Mixer,
             lifetime = new AppLifetime(canQuit: true),
             analytics = Analytics,
             scenes = GameScenes.Registry(),

@@ -9,6 +9,9 @@ public readonly record struct FrameTimes
     public double sceneMs { get; init; }
     public double uiMs { get; init; }
     public double presentMs { get; init; }
+
+    /// <summary>Mixing and handing sound to the device, after the game's frame.</summary>
+    public double audioMs { get; init; }
     public int triangles { get; init; }
     public int drawCalls { get; init; }
 

@@ -20,6 +20,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly DebugOverlay overlay = new();
     private readonly WindowVisibility visibility;
     private bool disposed;
+    private bool fullscreenAsked;
 
     private GameWindow(int width, int height, Platform.Log log)
     {
@@ -37,6 +38,7 @@ public sealed partial class GameWindow : IDisposable
         particles = new ParticleRenderer();
         ui = new UiRenderer();
         visibility = new WindowVisibility(Visibility, log);
+        Audio = AudioOutput.Open(Mixer, log);
         if (!ui.Fonts.HasTrueType) log.Warning("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 
@@ -58,6 +60,10 @@ public sealed partial class GameWindow : IDisposable
     public RaylibInput Input { get; } = new();
     public ShakeHaptics Haptics { get; } = new();
 
+    /// <summary>What the game plays; the window feeds it to the sound device.</summary>
+    public MixerAudio Mixer { get; } = new(waitForBank: false);
+    public AudioOutput Audio { get; }
+
     /// <summary>Minimised or unfocused = hidden; whoever pauses the game listens here.</summary>
     public AppVisibility Visibility { get; } = new();
 
@@ -76,7 +82,7 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Window keys: F11 fullscreen, F3 the debug overlay.</summary>
     public void HandleWindowKeys()
     {
-        if (Input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Input.WasPressed(KeyboardKey.F11)) fullscreenAsked = true;
         if (Input.WasPressed(KeyboardKey.F3)) ShowDebugOverlay = !ShowDebugOverlay;
     }
 
@@ -95,15 +101,26 @@ public sealed partial class GameWindow : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        FollowDisplay(runtime.Display);
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         visibility.Poll();
         runtime.Frame(delta);
+        var heard = Stopwatch.GetTimestamp();
+        Audio.Pump(runtime, delta);
         var drawn = Stopwatch.GetTimestamp();
         var gameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        LastFrame = new FrameTimes { gameMs = Ms(start, drawn), gameBytes = gameBytes };
+        LastFrame = new FrameTimes { gameMs = Ms(start, heard), audioMs = Ms(heard, drawn), gameBytes = gameBytes };
         var shot = Draw(runtime, delta, start, capture, pngPath);
         LastFrame = LastFrame with { drawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes - gameBytes };
         return shot;
+    }
+
+    // F11 flips the same option the settings panel shows; the window follows the option.
+    private void FollowDisplay(DisplayOptions display)
+    {
+        if (fullscreenAsked) display.fullscreen = !display.fullscreen;
+        fullscreenAsked = false;
+        if (display.fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     private Screenshot? Draw(Runtime runtime, float delta, long start, bool capture, string? pngPath)
@@ -158,6 +175,7 @@ public sealed partial class GameWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Audio.Dispose();
         ui.Dispose();
         particles.Dispose();
         scene.Dispose();

@@ -20,7 +20,15 @@ public sealed class RaylibInput : IInputSource
         ("up", KeyboardKey.Up), ("down", KeyboardKey.Down), ("left", KeyboardKey.Left), ("right", KeyboardKey.Right),
         ("space", KeyboardKey.Space), ("escape", KeyboardKey.Escape), ("enter", KeyboardKey.Enter),
         ("r", KeyboardKey.R), ("m", KeyboardKey.M), ("p", KeyboardKey.P),
-        ("f3", KeyboardKey.F3), ("f11", KeyboardKey.F11),
+        ("f3", KeyboardKey.F3), ("f11", KeyboardKey.F11), ("tab", KeyboardKey.Tab),
+    ];
+
+    // The first gamepad's buttons as keys of their own, for menus.
+    private static readonly (string name, GamepadButton button)[] padButtons =
+    [
+        ("pad-up", GamepadButton.LeftFaceUp), ("pad-down", GamepadButton.LeftFaceDown),
+        ("pad-left", GamepadButton.LeftFaceLeft), ("pad-right", GamepadButton.LeftFaceRight),
+        ("pad-a", GamepadButton.RightFaceDown), ("pad-b", GamepadButton.RightFaceRight), ("pad-select", GamepadButton.MiddleLeft),
     ];
 
     // Presses since the game last read input, in the order of the keys table.
@@ -70,7 +78,18 @@ public sealed class RaylibInput : IInputSource
             if (pressed[i]) input.PressKey(keys[i].name);
             pressed[i] = false;
         }
+        PollPad(input);
         input.steerAxes = Steering(input);
+    }
+
+    private static void PollPad(Platform.Input input)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (name, button) in padButtons)
+        {
+            input.SetKey(name, Raylib.IsGamepadButtonDown(0, button));
+            if (Raylib.IsGamepadButtonPressed(0, button)) input.PressKey(name);
+        }
     }
 
     /// <summary>

@@ -47,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     private float pixelsAtUnitDistance;
     private Matrix4x4 buildingWorld;
     private bool detailRebuiltThisFrame;
+    private int detailBias;
 
     public SceneRenderer() => levelOfBakedPart = (shape, pose) => Level(shape, pose * buildingWorld);
 
@@ -65,7 +66,9 @@ internal sealed class SceneRenderer : IDisposable
         this.eye = eye;
         this.viewAxis = viewAxis;
         frustum = Frustum.From(viewProjection);
-        pixelsAtUnitDistance = screenHeight / (2f * MathF.Tan(fovDegrees * 0.5f * Angles.Deg2Rad));
+        // The player's detail setting: each step counts a part as twice (or half) as wide on screen.
+        detailBias = runtime.Display.detailBias;
+        pixelsAtUnitDistance = screenHeight / (2f * MathF.Tan(fovDegrees * 0.5f * Angles.Deg2Rad)) * MathF.Pow(2, detailBias);
         shader.SetLight(runtime.Rendering.Lighting);
         used = 0;
         detailRebuiltThisFrame = false;
@@ -142,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!LevelOfDetail) return int.MaxValue;
         var distance = MathF.Max(0.01f, Vector3.Distance(at, eye));
-        return (int)MathF.Round(MathF.Log2(distance) * 2f);
+        return (int)MathF.Round(MathF.Log2(distance) * 2f) - 2 * detailBias;
     }
 
     private int Level(MeshShape shape, in Matrix4x4 world)

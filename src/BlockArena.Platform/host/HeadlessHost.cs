@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly string dataDir;
 
-    public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, SceneRegistry? scenes = null, string? dataDir = null, AppLifetime? lifetime = null, AnalyticsSettings? analytics = null)
+    public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, SceneRegistry? scenes = null, string? dataDir = null, AppLifetime? lifetime = null, AnalyticsSettings? analytics = null, IAudio? audio = null)
     {
         FrameTime = frameTime;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blockarena-test-" + Guid.NewGuid().ToString("N"));
@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
             log = Log,
             settings = Settings,
             haptics = Haptics,
+            audio = audio,
             analytics = Analytics,
             scenes = scenes,
             lifetime = lifetime,

@@ -12,6 +12,7 @@ public sealed class RuntimeOptions
     public Log? log;
     public IInputSource? input;
     public IHaptics? haptics;
+    public IAudio? audio;
     public AnalyticsServices? analytics;
     public SceneRegistry? scenes;
     public AppLifetime? lifetime;
@@ -51,6 +52,7 @@ public sealed partial class Runtime : IDisposable
         Log = options.log ?? Log.Discard();
         Settings = options.settings ?? Settings.InMemory();
         Haptics = options.haptics ?? new RecordedHaptics();
+        Audio = options.audio ?? new SilentAudio();
         Lifetime = options.lifetime ?? new AppLifetime(canQuit: false);
         Analytics = options.analytics ?? AnalyticsServices.Recorded();
         inputSource = options.input ?? new NoInput();
@@ -81,12 +83,18 @@ public sealed partial class Runtime : IDisposable
     public Settings Settings { get; }
     public IHaptics Haptics { get; }
 
+    /// <summary>Where the game raises its sounds; silent unless the host hears the run.</summary>
+    public IAudio Audio { get; }
+
     /// <summary>The two analytics services and the history of what was reported.</summary>
     public AnalyticsServices Analytics { get; }
     public SceneManager Scenes { get; }
 
     /// <summary>Canvases, their layout, and the pointer's route to buttons and joysticks.</summary>
     public UiSystem Ui { get; }
+
+    /// <summary>Fullscreen, interface scale and detail as the player set them; the window follows.</summary>
+    public DisplayOptions Display { get; } = new();
 
     /// <summary>Screen size in pixels; the window backend keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);

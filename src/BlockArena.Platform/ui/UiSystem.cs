@@ -48,7 +48,7 @@ public sealed class UiSystem
             if (!canvas.worldSpace)
             {
                 // Laid out in canvas units over the whole window, then scaled to its pixels.
-                var scale = canvas.ScaleFor(runtime.ScreenSize);
+                var scale = canvas.ScaleFor(runtime.ScreenSize) * runtime.Display.interfaceScale;
                 Walk(canvas.gameObject, canvas, new RectangleF(0, 0, screen.width / scale, screen.height / scale), scale, Vector2.Zero);
                 continue;
             }
@@ -106,8 +106,12 @@ public sealed class UiSystem
         {
             button.pressed = false;
             pressedButton = null;
-            if (button.isActiveAndLive && button.interactable && RectOf(button.gameObject) is { } r && r.Contains(point))
-                button.onClick?.Invoke();
+            if (button.isActiveAndLive && button.interactable && RectOf(button.gameObject) is { } r && r.Contains(point)
+                && button.onClick is { } click)
+            {
+                runtime.Audio.Play(SoundId.Click);
+                click();
+            }
         }
 
         SteerFromKeys(input);

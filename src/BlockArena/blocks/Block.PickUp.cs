@@ -53,6 +53,7 @@ public sealed partial class Block
         newBlock.ShrinkTriggerToPlatform();
         newBlock.player = player;
         if (owner is not null) StrengthenAndShow(owner);
+        GameSounds.Play(runtime, SoundId.Attach, newBlock.transform.position, owner);
         (manager ?? GameManager.instance)?.emptyes.Remove(newBlock);
 
         if (!Enemy)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Frontend;
+using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Combatants;
@@ -62,6 +63,7 @@ public sealed partial class PlayerController
         var n = conntectedBlocks.Count;
         var drops = DropCount(n);
         var here = transform.position;
+        GameSounds.Play(runtime, GameSounds.Explosion(n), here, this);
         for (var i = 0; i < drops && platform is not null; i++)
         {
             var dx = Random.Range(-4, 4);

@@ -142,10 +142,12 @@ public sealed partial class PlayerController : Component
                 runtime.Log.Line("KILLLLL");
                 killZone = true;
                 match.KillZoneActive();
+                runtime.Audio.Play(SoundId.ZoneWarning);
             }
             timerKillZone -= Time.deltaTime;
             if (timerKillZone < 0)
             {
+                if (!ENEMY) runtime.Audio.Play(SoundId.ZoneWarning);
                 HeathChange(DangerDamage, false, null);
                 timerKillZone = DangerTick;
             }

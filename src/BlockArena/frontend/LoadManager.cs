@@ -39,6 +39,7 @@ public sealed class LoadManager : Component
         vibro = !settings.HasKey(VibroKey) || settings.GetInt(VibroKey) == 1;
         settingRead = true;
         ShowVibro();
+        PlayerSettings.Apply(runtime);
     }
 
     /// <summary>Plays <paramref name="kind"/> when the player left vibration on; with no front menu there is none.</summary>

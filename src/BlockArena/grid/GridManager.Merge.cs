@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
+using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Grid;
@@ -60,6 +61,7 @@ public sealed partial class GridManager
         DestroyMergedAway(blockOnLeftTop);
         blockPivot.Merge();
         merges++;
+        GameSounds.Play(runtime, SoundId.Merge, blockPivot.transform.position, owner);
     }
 
     private void DestroyMergedAway(Block block)

@@ -54,6 +54,7 @@ public sealed partial class GameManager
         if (youTxt.Exists()) youTxt.text = you;
         if (killNameTxt.Exists()) killNameTxt.text = kName;
         LoadManager.Vibrate(HapticKind.MediumImpact);
+        runtime.Audio.Play(SoundId.KillFeed);
         StartRoutine(KillNameDelay());
     }
 

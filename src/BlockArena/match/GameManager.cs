@@ -104,6 +104,8 @@ public sealed partial class GameManager : Component
         GameMenuPanel?.SetActive(false);
         killZonePanel?.SetActive(false);
         ScaleZone();
+        runtime.Audio.SetArena(Vector3.Zero, spawnRadius + GameSounds.EdgeMargin);
+        runtime.Audio.PlayMusic(MusicId.Arena);
         StartRoutine(StartDelay());
         StartRoutine(PeriodicSpawn());
         StartRoutine(RefreshIndicators());
@@ -152,6 +154,7 @@ public sealed partial class GameManager : Component
         killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
         LoadManager.Vibrate(HapticKind.Success);
+        runtime.Audio.Play(SoundId.Win);
         CountLevel(MatchResult.Win);
     }
 
@@ -161,6 +164,7 @@ public sealed partial class GameManager : Component
         start = false;
         Lose = true;
         LoadManager.Vibrate(HapticKind.Failure);
+        runtime.Audio.Play(SoundId.Loss);
         if (killCountLoseTxt.Exists()) killCountLoseTxt.text = playerKillCount.ToString();
         WinPanel?.SetActive(false);
         LosePanel?.SetActive(true);

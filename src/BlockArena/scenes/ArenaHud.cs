@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlockArena.Frontend;
 using BlockArena.Match;
 using BlockArena.Platform;
 
@@ -85,14 +86,17 @@ public static class ArenaHud
             Ui.Fill(button.gameObject, "Menu Icon Bar", Color.White, new Vector2(26, 4), new Vector2(0, bar * 9)).roundness = 1f;
 
         var quit = canvas.runtime.Lifetime.canQuit;
-        var height = quit ? 400 : 330;
+        var height = quit ? 475 : 405;
         var panel = Ui.Panel(canvas, "Game Menu Panel", Ui.Center, Vector2.Zero, new Vector2(380, height), Palette.PanelDark, roundness: 0.15f);
         var top = height / 2f;
         Ui.Label(panel, "Title", "MENU", 40, Color.White, new Vector2(380, 50), new Vector2(0, top - 50)).bold = true;
         Ui.Button(panel, "Resume Button", "RESUME", Ui.Center, new Vector2(0, top - 125), new Vector2(240, 56), Palette.ButtonBlue, () => match.OpenGameMenu(false));
         Ui.Button(panel, "Restart Button", "RESTART", Ui.Center, new Vector2(0, top - 200), new Vector2(240, 56), Palette.ButtonGreen, match.RestartGame);
-        Ui.Button(panel, "Main Menu Button", "MAIN MENU", Ui.Center, new Vector2(0, top - 275), new Vector2(240, 56), Palette.PanelLight.WithAlpha(0.25f), match.BackToMenu);
-        if (quit) Ui.Button(panel, "Quit Button", "QUIT", Ui.Center, new Vector2(0, top - 350), new Vector2(240, 56), Palette.ButtonGrey, match.QuitGame);
+        var settings = MenuSettings.Build(canvas.runtime);
+        Ui.Button(panel, "Settings Button", "SETTINGS", Ui.Center, new Vector2(0, top - 275), new Vector2(240, 56), Palette.ButtonBlue, settings.Open);
+        canvas.AddComponent<SettingsKey>().settings = settings;
+        Ui.Button(panel, "Main Menu Button", "MAIN MENU", Ui.Center, new Vector2(0, top - 350), new Vector2(240, 56), Palette.PanelLight.WithAlpha(0.25f), match.BackToMenu);
+        if (quit) Ui.Button(panel, "Quit Button", "QUIT", Ui.Center, new Vector2(0, top - 425), new Vector2(240, 56), Palette.ButtonGrey, match.QuitGame);
         match.GameMenuPanel = panel;
         canvas.AddComponent<GameMenuKey>().match = match;
     }

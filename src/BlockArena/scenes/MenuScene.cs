@@ -5,7 +5,7 @@ using BlockArena.Platform;
 
 namespace BlockArena.Scenes;
 
-/// <summary>The front menu: title, how to play, the start button, the vibration toggle and the match history.</summary>
+/// <summary>The front menu: title, how to play, the start button, the vibration toggle, the match history and the settings.</summary>
 public static class MenuScene
 {
     public const string Name = "menu";
@@ -15,6 +15,7 @@ public static class MenuScene
     public static void Build(Runtime runtime)
     {
         var menu = FrontMenu.Ensure(runtime);
+        runtime.Audio.PlayMusic(MusicId.Menu);
         var canvas = Ui.Canvas(runtime, "Menu Canvas");
         BuildBackdrop(canvas);
 
@@ -31,6 +32,10 @@ public static class MenuScene
         var history = MenuHistory.Build(runtime);
         var open = Ui.Button(canvas, "History Button", "HISTORY", Ui.Bottom, new Vector2(0, 40), new Vector2(240, 64), Palette.ButtonBlue, history.Open);
         open.GetComponent<RectTransform>()!.Pin(new Vector2(1, 0), new Vector2(-40, 40), new Vector2(240, 64));
+        var settings = MenuSettings.Build(runtime);
+        var settingsButton = Ui.Button(canvas, "Settings Button", "SETTINGS", Ui.Bottom, Vector2.Zero, new Vector2(240, 64), Palette.ButtonBlue, settings.Open);
+        settingsButton.GetComponent<RectTransform>()!.Pin(new Vector2(1, 0), new Vector2(-300, 40), new Vector2(240, 64));
+        canvas.AddComponent<SettingsKey>().settings = settings;
     }
 
     private static void BuildBackdrop(GameObject canvas)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
+using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Weapons;
@@ -133,6 +134,7 @@ public sealed class Projectile : Component
     private void Hurt(PlayerController? victim)
     {
         victim?.HeathChange(-damage, false, controller);
+        runtime.Audio.Play(SoundId.Hit, transform.position, GameSounds.PriorityOf(controller, victim));
         Explosion();
     }
 

@@ -199,5 +199,8 @@ public sealed class TurretAI : Component
         shot.controller = player;
         shot.Launch();
         GameManager.instance?.CountShot();
+        // A dual tower's second barrel fires with the first: one report.
+        if (muzzle == muzzleMain && block.Exists())
+            GameSounds.Play(runtime, GameSounds.Shot(block!.blockType, block.size > 1), at, player);
     }
 }

@@ -10,8 +10,9 @@ namespace BlockArena.Tests.Fixtures;
 internal sealed class HeldPlayerMatch : IDisposable
 {
     /// <summary><paramref name="before"/> builds what must exist before the controller, <paramref name="after"/> what comes after it.</summary>
-    public HeldPlayerMatch(float spawnRadius, Action<Runtime>? before = null, Action<Runtime, GameManager>? after = null)
+    public HeldPlayerMatch(float spawnRadius, Action<Runtime>? before = null, Action<Runtime, GameManager>? after = null, IAudio? audio = null)
     {
+        Host = new HeadlessHost(audio: audio);
         Host.Build(rt =>
         {
             before?.Invoke(rt);
@@ -26,7 +27,7 @@ internal sealed class HeldPlayerMatch : IDisposable
         Player.rb!.isKinematic = true;
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
     public GameManager Match { get; private set; } = null!;
     public PlayerController Player { get; }
 

@@ -115,6 +115,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("sim --frame-time 1e-30", "--frame-time must be a number from 0.001 to 0.1, not '1e-30'")]
     [InlineData("sim --frame-time 0.0009", "from 0.001 to 0.1")]
     [InlineData("sim --frame-time 0.11", "from 0.001 to 0.1")]
+    [InlineData("listen --scene nowhere --out a.wav", "unknown scene 'nowhere'")]
+    [InlineData("listen --scene arena", "--out")]
+    [InlineData("listen --scene arena --out {folder}/mix.png", "must end in .wav")]
+    [InlineData("listen --scene arena --out {folder}", "name a .wav file")]
+    [InlineData("listen --scene arena --out a.wav --seconds 3601", "--seconds must be a number from 0 to 3,600")]
     public void Bad_arguments_give_one_line_and_exit_2(string args, string mentions)
     {
         File.WriteAllText(Path.Combine(folder, "file"), "");
@@ -174,6 +179,19 @@ public sealed class CommandLineTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    [WindowFact]
+    public void Without_a_sound_device_the_game_runs_silent_says_so_once_in_the_log_and_keeps_the_terminal_clean()
+    {
+        var png = Path.Combine(folder, "menu.png");
+        var (code, _, stderr) = Launch(_ => { }, "screenshot", "--scene", "menu", "--seconds", "0.5", "--out", png, "--data-dir", folder);
+        Assert.True(code == 0, stderr);
+        Assert.DoesNotContain("ALSA", stderr);
+        Assert.DoesNotContain("AUDIO", stderr);
+        var log = File.ReadAllLines(Path.Combine(folder, BlockArena.Platform.Log.FileName));
+        var failed = log.Any(l => l.Contains("Failed to initialize playback device"));
+        Assert.Equal(failed ? 1 : 0, log.Count(l => l.Contains("audio: no sound device")));
     }
 }
 

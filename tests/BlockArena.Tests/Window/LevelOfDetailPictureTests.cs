@@ -54,4 +54,29 @@ public sealed class LevelOfDetailPictureTests(WindowFixture fixture)
             }
         Assert.True(changed < platform / 8, $"{changed} pixels changed visibly over {platform} platform pixels");
     }
+
+    [WindowFact]
+    public void The_detail_setting_draws_fewer_triangles_low_and_more_high()
+    {
+        var triangles = fixture.Run(window =>
+        {
+            using var rt = new Runtime(new RuntimeOptions { seed = 3, scenes = GameScenes.Registry() });
+            BenchPresets.Grow(window, rt, 100);
+            rt.Time.timeScale = 0;
+            var counts = new Dictionary<int, int>();
+            // A change of detail alone rebuilds one group a frame: give every platform its turn. Just after
+            // growing, the arena's count still moves for some 100 frames, so the first setting waits longer.
+            var settle = 150;
+            foreach (var bias in new[] { 0, -1, 1 })
+            {
+                rt.Display.detailBias = bias;
+                for (var i = 0; i < settle; i++) window.Frame(rt, 1 / 60f);
+                counts[bias] = window.LastFrame.triangles;
+                settle = 40;
+            }
+            rt.Display.detailBias = 0;
+            return counts;
+        });
+        Assert.True(triangles[-1] < triangles[0] && triangles[0] < triangles[1], $"low {triangles[-1]}, normal {triangles[0]}, high {triangles[1]}");
+    }
 }

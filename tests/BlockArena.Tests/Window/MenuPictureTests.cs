@@ -26,8 +26,8 @@ public sealed class MenuPictureTests(WindowFixture fixture)
             return window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("menu-quit"))!;
         });
 
-        // The grey Quit button below the other three, in the middle of the screen.
-        Assert.True(shot.CountIn(540, 360 - 150 - 28, 200, 56, Grey) > 5000, "no Quit button");
+        // The grey Quit button below the other four, in the middle of the screen.
+        Assert.True(shot.CountIn(540, 360 - 188 - 28, 200, 56, Grey) > 5000, "no Quit button");
         // Three white bars in the top-right button, not a pause sign.
         var bars = Enumerable.Range(0, 56).Select(dy => shot.CountIn(1280 - 20 - 28 - 13, 720 - 20 - 56 + dy, 26, 1, White) > 20).ToArray();
         var runs = bars.Zip(bars.Skip(1)).Count(p => p.First && !p.Second);
