@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlockArena.Hud;
 using BlockArena.Match;
 using BlockArena.Platform;
 
@@ -12,10 +13,18 @@ public static class ArenaHud
     /// <summary>Below the indicators' strip: they sit 30 pixels in from the edge, about 16 pixels round.</summary>
     public const float CounterTop = 46;
 
+    /// <summary>The danger banner's lower edge above the window's when the player is in the upper half.</summary>
+    private const float DangerBottom = 40;
+
     public static void Build(Runtime runtime, GameManager match)
     {
         var canvas = Ui.Canvas(runtime, "Canvas", order: 10);
         match.canvas = canvas;
+
+        // First, so it is drawn under every panel and a press on a panel never reaches it.
+        var joystick = canvas.CreateChild("Joystick");
+        joystick.AddComponent<RectTransform>().Stretch();
+        match.joystick = joystick.AddComponent<Joystick>();
 
         // Indicators of targets ahead are pinned along the top edge: the counter hangs just below
         // their strip, and on a canvas of its own under them an arrow never hides behind the pill.
@@ -25,10 +34,6 @@ public static class ArenaHud
         match.WinPanel = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Win, "PLAY AGAIN", match, out match.killCountWinTxt);
         match.LosePanel = EndPanel(canvas, "Lose Panel", "DEFEATED", Palette.Lose, "TRY AGAIN", match, out match.killCountLoseTxt);
         BuildGameMenu(canvas, match);
-
-        var joystick = canvas.CreateChild("Joystick");
-        joystick.AddComponent<RectTransform>().Stretch();
-        match.joystick = joystick.AddComponent<Joystick>();
 
         match.indicatorsCanvas = Ui.Canvas(runtime, "Indicators Canvas", order: IndicatorsOrder);
     }
@@ -44,6 +49,8 @@ public static class ArenaHud
     private static void BuildKillFeed(GameObject canvas, GameManager match)
     {
         var panel = Ui.Panel(canvas, "Kill Panel", Ui.Top, new Vector2(0, -CounterTop - 60), new Vector2(420, 40), Palette.PanelDark, roundness: 1f);
+        // News, not a control: a drag that starts on it steers.
+        panel.GetComponent<Image>()!.raycastTarget = false;
         match.killPanel = panel;
         match.youTxt = Ui.Label(panel, "Killer", "", 20, Color.White, new Vector2(150, 30), new Vector2(-125, 0));
         match.youTxt.alignment = TextAlign.Right;
@@ -57,9 +64,14 @@ public static class ArenaHud
     private static void BuildDangerPanel(GameObject canvas, GameManager match)
     {
         var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -CounterTop - 108), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
+        panel.GetComponent<Image>()!.raycastTarget = false;
         Ui.Label(panel, "Title", "DANGER ZONE", 30, Color.White, new Vector2(440, 36), new Vector2(0, 12)).bold = true;
         Ui.Label(panel, "Hint", "get back inside the circle!", 17, Color.White, new Vector2(440, 22), new Vector2(0, -18));
         panel.AddComponent<Animator>().animation = new PopPanelAnimation();
+        var placement = panel.AddComponent<DangerPanelPlacement>();
+        placement.match = match;
+        placement.topPosition = new Vector2(0, -CounterTop - 108);
+        placement.bottomPosition = new Vector2(0, DangerBottom);
         match.killZonePanel = panel;
     }
 
