@@ -34,6 +34,7 @@ public sealed partial class GameWindow : IDisposable
         particles = new ParticleRenderer();
         ui = new UiRenderer();
         visibility = new WindowVisibility(Visibility, log);
+        Input.buttonWatch = PointerButtonWatch.TryStart();
         if (!ui.Fonts.HasTrueType) log.Warning("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 
@@ -144,6 +145,7 @@ public sealed partial class GameWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Input.buttonWatch?.Dispose();
         ui.Dispose();
         particles.Dispose();
         scene.Dispose();
