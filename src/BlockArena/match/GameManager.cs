@@ -124,6 +124,7 @@ public sealed partial class GameManager : Component
     protected override void OnFrame()
     {
         if (!start) return;
+        TrackBiggestPlatform();
         tt += Time.deltaTime;
         gameTime = (int)tt;
     }
@@ -141,6 +142,7 @@ public sealed partial class GameManager : Component
         EndGame = true;
         start = false;
         if (killCountWinTxt.Exists()) killCountWinTxt.text = playerKillCount.ToString();
+        ShowEndReport(won: true);
         WinPanel?.SetActive(true);
         killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
@@ -155,6 +157,7 @@ public sealed partial class GameManager : Component
         Lose = true;
         LoadManager.Vibrate(HapticKind.Failure);
         if (killCountLoseTxt.Exists()) killCountLoseTxt.text = playerKillCount.ToString();
+        ShowEndReport(won: false);
         WinPanel?.SetActive(false);
         LosePanel?.SetActive(true);
         killZonePanel?.SetActive(false);
