@@ -78,7 +78,7 @@ public static class ArenaHud
 
     private static void BuildKillFeed(GameObject canvas, GameManager match)
     {
-        var panel = Ui.Panel(canvas, "Kill Panel", Ui.Top, new Vector2(0, -CounterTop - 60), new Vector2(420, 40), Palette.PanelDark, roundness: 1f);
+        var panel = Ui.Panel(canvas, "Kill Panel", Ui.Top, new Vector2(0, -CounterTop - 80), new Vector2(420, 40), Palette.PanelDark, roundness: 1f);
         // News, not a control: a drag that starts on it steers.
         panel.GetComponent<Image>()!.raycastTarget = false;
         match.killPanel = panel;
@@ -93,26 +93,26 @@ public static class ArenaHud
 
     private static void BuildDangerPanel(GameObject canvas, GameManager match)
     {
-        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -CounterTop - 108), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
+        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -CounterTop - 128), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
         panel.GetComponent<Image>()!.raycastTarget = false;
         Ui.Label(panel, "Title", "DANGER ZONE", 30, Color.White, new Vector2(440, 36), new Vector2(0, 12)).bold = true;
         Ui.Label(panel, "Hint", "get back inside the circle!", 17, Color.White, new Vector2(440, 22), new Vector2(0, -18));
         panel.AddComponent<Animator>().animation = new PopPanelAnimation();
         var placement = panel.AddComponent<DangerPanelPlacement>();
         placement.match = match;
-        placement.topPosition = new Vector2(0, -CounterTop - 108);
+        placement.topPosition = new Vector2(0, -CounterTop - 128);
         placement.bottomPosition = new Vector2(0, DangerBottom);
         match.killZonePanel = panel;
     }
 
-    private const float EndWidth = 560, EndHeight = 380;
+    private const float EndWidth = 560, EndHeight = 340;
 
     private static GameObject EndPanel(GameObject canvas, string name, string title, Color accent, string again, GameManager match, out Text kills, out EndPanelReport report)
     {
         var panel = Ui.Panel(canvas, name, Ui.Center, Vector2.Zero, new Vector2(EndWidth, EndHeight), Palette.PanelDark.WithAlpha(0.92f), roundness: 0.12f);
-        Ui.Label(panel, "Title", title, 52, accent, new Vector2(EndWidth, 64), new Vector2(0, 135)).bold = true;
+        Ui.Label(panel, "Title", title, 52, accent, new Vector2(EndWidth, 64), new Vector2(0, 118)).bold = true;
         report = panel.AddComponent<EndPanelReport>();
-        report.reasonTxt = Ui.Label(panel, "Reason", "", 24, Color.White, new Vector2(EndWidth - 40, 32), new Vector2(0, 82));
+        report.reasonTxt = Ui.Label(panel, "Reason", "", 24, Color.White, new Vector2(EndWidth - 40, 32), new Vector2(0, 68));
         report.reasonTxt.bold = true;
 
         // Four figures side by side: time survived, kills, biggest platform, place.
@@ -120,9 +120,9 @@ public static class ArenaHud
         var values = new Text[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {
-            var x = (i - 1.5f) * 130;
-            Ui.Label(panel, captions[i] + " Caption", captions[i], 14, new Color(1, 1, 1, 0.65f), new Vector2(128, 20), new Vector2(x, 30)).bold = true;
-            values[i] = Ui.Label(panel, captions[i] + " Value", "", 28, Color.White, new Vector2(128, 40), new Vector2(x, 0));
+            var x = (i - 1.5f) * 140;
+            Ui.Label(panel, captions[i] + " Caption", captions[i], 14, new Color(1, 1, 1, 0.65f), new Vector2(128, 20), new Vector2(x, 20)).bold = true;
+            values[i] = Ui.Label(panel, captions[i] + " Value", "", 28, Color.White, new Vector2(128, 40), new Vector2(x, -10));
             values[i].bold = true;
         }
         report.timeTxt = values[0];
@@ -139,7 +139,7 @@ public static class ArenaHud
     /// <summary>An end panel's buttons, left to right, centred in one row along its bottom.</summary>
     public static void EndPanelButtons(GameObject panel, (string name, string caption, float width, Color color, Action onClick)[] buttons)
     {
-        const float gap = 20, y = -EndHeight / 2 + 60;
+        const float gap = 20, y = -EndHeight / 2 + 58;
         var total = -gap;
         foreach (var b in buttons) total += b.width + gap;
         var x = -total / 2;
