@@ -11,8 +11,15 @@ namespace BlockArena.Tests.Window;
 
 /// <summary>What a new player is told, drawn: hints, the kill feed, the pause, the end panels and the history.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class NewcomerPictureTests(WindowFixture fixture)
+public sealed class NewcomerPictureTests(WindowFixture fixture) : IDisposable
 {
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "blockarena-newcomer-pictures-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+    }
+
     private const float Frame = 1 / 60f;
     private static readonly Color Crimson = Color.FromBytes(200, 20, 40);
 
@@ -32,11 +39,15 @@ public sealed class NewcomerPictureTests(WindowFixture fixture)
         for (var i = 0; i < 5; i++) window.Frame(rt, Frame);
     }
 
-    private static Runtime StartArena(GameWindow window, Action<GameManager>? beforeStart = null)
+    // Through the menu, as a player comes, so the reporters that pause the game on hiding are there.
+    private Runtime StartArena(GameWindow window, Action<GameManager>? beforeStart = null, AppVisibility? visibility = null)
     {
-        var rt = new Runtime(new RuntimeOptions { seed = 3, scenes = GameScenes.Registry() });
-        rt.Scenes.Load(ArenaScene.Name);
+        var analytics = LocalAnalytics.Create(AnalyticsSettings.Empty with { SdkBAppId = "pictures" }, dataDir, new SteppedClock(SteppedClock.DefaultStart, () => 0), visibility ?? new AppVisibility(), Log.Discard());
+        var rt = new Runtime(new RuntimeOptions { seed = 3, scenes = GameScenes.Registry(), analytics = analytics });
+        rt.Scenes.Load(MenuScene.Name);
         window.Frame(rt, Frame);
+        LoadManager.instance!.StartGame();
+        for (var i = 0; i < 240 && GameManager.instance is null; i++) window.Frame(rt, Frame);
         beforeStart?.Invoke(GameManager.instance!);
         for (var i = 0; i < 60 && GameManager.instance?.IsRunning != true; i++) window.Frame(rt, Frame);
         return rt;
@@ -53,9 +64,10 @@ public sealed class NewcomerPictureTests(WindowFixture fixture)
     {
         var (feedLight, feedCrimson, reasonCrimson, pausedLight, pausedDim) = fixture.Run(window =>
         {
-            using var rt = StartArena(window);
+            var visibility = new AppVisibility();
+            using var rt = StartArena(window, visibility: visibility);
             var match = GameManager.instance!;
-            Shoot(window, rt, "hint-steer");
+            Shoot(window, rt, "hint-steer", settle: 60);
             match.player!.transform.position += new Vector3(2, 0, 0);
             Shoot(window, rt, "hint-grow", settle: 3);
             match.player.transform.position = new Vector3(match.spawnRadius - 2, 0, 0);
@@ -68,9 +80,9 @@ public sealed class NewcomerPictureTests(WindowFixture fixture)
             var feed = Shoot(window, rt, "kill-feed-crimson", settle: 20);
             var victim = RectOf(rt, match.killNameTxt!.gameObject);
 
-            rt.Time.timeScale = 0;
+            visibility.Report(false);
             var paused = Shoot(window, rt, "paused", settle: 2);
-            rt.Time.timeScale = 1;
+            visibility.Report(true);
 
             Resize(window, rt, 900, 500);
             Shoot(window, rt, "arena-900x500");
