@@ -63,8 +63,9 @@ public static class MatchHistory
             }
             e--;
         }
+        // At most one match per start read, so never more than asked for.
         matches.Reverse();
-        return matches.Count > count ? matches.GetRange(0, count) : matches;
+        return matches;
     }
 
     private static int? StartLevel(LoggedEvent e) =>

@@ -141,6 +141,18 @@ public sealed class HistoryTests : IDisposable
     }
 
     [Fact]
+    public void An_end_read_without_the_start_s_own_end_is_not_paired_with_that_start()
+    {
+        // Two matches asked for, so six ends are read: the restarts after the first loss fill them up,
+        // and the loss itself, the first match's own end, is beyond them.
+        WriteLog(
+            Start(1, 1), Finish(40, 2, "Lose", 3, 39),
+            Finish(41, 3, "Restart", 3, 39), Finish(42, 4, "Restart", 0, 0), Finish(43, 5, "Restart", 0, 0), Finish(44, 6, "Restart", 0, 0),
+            Start(50, 6), Finish(80, 7, "Win", 0, 30), Finish(81, 8, "Restart", 0, 30));
+        Assert.Equal([new MatchRecord(At(80), "Win", 6, 30, 0)], MatchHistory.Read(host.Runtime.Analytics.History, 2));
+    }
+
+    [Fact]
     public void A_long_log_read_from_its_end_gives_the_newest_matches_across_chunk_edges()
     {
         // Lines of varying length, so chunk edges fall inside lines at many offsets.
@@ -210,9 +222,25 @@ public sealed class HistoryTests : IDisposable
         {
             Assert.Empty(panel.shown);
             Assert.True(panel.emptyTxt!.gameObject.activeSelf);
-            Assert.Contains(host.Log.Recent, l => l.Contains("disk gone"));
+            Assert.False(panel.content.activeSelf);
+            Assert.Contains(host.Log.Recent, l => l.StartsWith("history:") && l.Contains("disk gone"));
         }
-        else Assert.Equal([new MatchRecord(At(9), "Win", 4, 8, 0)], panel.shown);
+        else
+        {
+            Assert.Equal([new MatchRecord(At(9), "Win", 4, 8, 0)], panel.shown);
+            Assert.True(panel.content.activeSelf);
+            Assert.False(panel.emptyTxt!.gameObject.activeSelf);
+        }
+
+        // Opened again, it reads again: "loading…" once more, the last rows and the empty line put away meanwhile.
+        slow.Gate.Reset();
+        panel.Close();
+        panel.Open();
+        runtime.Frame(1 / 60f);
+        Assert.True(panel.loadingTxt.gameObject.activeSelf);
+        Assert.False(panel.content.activeSelf);
+        Assert.False(panel.emptyTxt!.gameObject.activeSelf);
+        slow.Gate.Set();
     }
 
     [Fact]

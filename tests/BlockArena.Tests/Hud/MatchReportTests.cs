@@ -117,7 +117,7 @@ public sealed class MatchReportTests
     private static FirstMatchHints Hints(Arena arena) =>
         arena.Host.Runtime.Objects.Select(o => o.GetComponent<FirstMatchHints>()).First(h => h is not null)!;
 
-    private static string? Shown(FirstMatchHints hints) => hints.panel!.activeSelf ? hints.hintTxt!.text : null;
+    private static string? Shown(FirstMatchHints hints) => hints.panel!.activeSelf ? hints.hintTxt!.text ?? "" : null;
 
     [Fact]
     public void A_first_match_teaches_steering_then_growing_then_the_circle_each_until_done()
