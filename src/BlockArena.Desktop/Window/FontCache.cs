@@ -20,6 +20,9 @@ internal sealed class FontCache : IDisposable
         "/Library/Fonts/DejaVuSans.ttf",
     ];
 
+    // Printable ASCII and the few typographic marks the game's texts use ("loading…", "–" for unknown, "2 × 2").
+    private static readonly int[] codepoints = [.. Enumerable.Range(32, 95), '…', '–', '×', '·'];
+
     private readonly Dictionary<(int size, bool bold), Font> fonts = new();
     private readonly Dictionary<string, byte[]> strings = new(StringComparer.Ordinal);
     private readonly string? regular;
@@ -40,7 +43,7 @@ internal sealed class FontCache : IDisposable
         size = Math.Clamp(size, 6, 256);
         if (fonts.TryGetValue((size, wantBold), out var font)) return font;
         var path = wantBold ? bold : regular;
-        font = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, size, null, 0);
+        font = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[(size, wantBold)] = font;

@@ -39,6 +39,7 @@ public sealed partial class GameWindow : IDisposable
         ui = new UiRenderer();
         visibility = new WindowVisibility(Visibility, log);
         Audio = AudioOutput.Open(Mixer, log);
+        Input.buttonWatch = PointerButtonWatch.TryStart();
         if (!ui.Fonts.HasTrueType) log.Warning("window: DejaVu Sans not found, labels use raylib's built-in font");
     }
 
@@ -176,6 +177,7 @@ public sealed partial class GameWindow : IDisposable
         if (disposed) return;
         disposed = true;
         Audio.Dispose();
+        Input.buttonWatch?.Dispose();
         ui.Dispose();
         particles.Dispose();
         scene.Dispose();

@@ -8,7 +8,9 @@ namespace BlockArena.Desktop;
 /// Mouse or touch as the primary pointer, WASD/arrows and the left gamepad stick as steering, keys by name.
 /// raylib keeps only the state at each poll of the window, so a tap that starts and ends between two
 /// frames would vanish: <see cref="Sample"/> runs after every poll (the window polls several times a
-/// frame) and latches each press and release until the next frame reads it.
+/// frame) and latches each press and release until the next frame reads it. Even so a press and its
+/// release can both arrive within one poll; where X is at hand a <see cref="PointerButtonWatch"/> sees
+/// the button itself and replaces raylib's view of it.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -38,6 +40,9 @@ public sealed class RaylibInput : IInputSource
     private bool latchedUp;
     private bool reportedHeld;
 
+    /// <summary>Set by the window once it is open, where the X server can be watched.</summary>
+    internal PointerButtonWatch? buttonWatch { get; set; }
+
     /// <summary>Reads what the last window poll saw: queued key presses and a change of the pointer.</summary>
     public void Sample()
     {
@@ -46,6 +51,16 @@ public sealed class RaylibInput : IInputSource
             for (var i = 0; i < keys.Length; i++)
                 if ((int)keys[i].key == key) pressed[i] = true;
 
+        if (buttonWatch is { } watch)
+        {
+            var at = Raylib.GetWindowPosition();
+            watch.SetWindow(new Vector4(at.X, at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            var (down, up, now) = watch.Take();
+            latchedDown |= down;
+            latchedUp |= up;
+            sampledHeld = now;
+            return;
+        }
         var held = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
         if (held && !sampledHeld) latchedDown = true;
         if (!held && sampledHeld) latchedUp = true;

@@ -84,7 +84,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (text.outline)
             {
                 var edge = MathF.Max(1f, MathF.Round(size / 14f));
-                var dark = new RColor(20, 28, 36, (int)(PictureCache.ToByte(text.color.a) * 0.85f));
+                var dark = text.outlineColor is { } own
+                    ? ToRaylib(own with { a = own.a * text.color.a })
+                    : new RColor(20, 28, 36, (int)(PictureCache.ToByte(text.color.a) * 0.85f));
                 for (var dx = -1; dx <= 1; dx++)
                     for (var dy = -1; dy <= 1; dy++)
                         if (dx != 0 || dy != 0) Raylib.DrawTextEx(font, s, at + new Vector2(dx, dy) * edge, size, 0, dark);

@@ -149,6 +149,14 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    /// <summary>Moves this transform to the end of its parent's children: UI draws it over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent is null || parent.children[^1] == this) return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
     private void MarkDirty()
     {
         // A dirty transform's subtree is dirty already: a child only becomes clean through its parent.

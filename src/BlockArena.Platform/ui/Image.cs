@@ -21,4 +21,7 @@ public sealed class Image : Component
     }
 
     public bool enabled { get; set; } = true;
+
+    /// <summary>A press on the shown image belongs to it (or to the button it is part of): nothing drawn below takes it.</summary>
+    public bool raycastTarget { get; set; } = true;
 }

@@ -22,5 +22,8 @@ public sealed class Text : Component
     /// <summary>A dark outline so labels stay readable over the bright scene.</summary>
     public bool outline { get; set; } = true;
 
+    /// <summary>The outline's colour; none gives the usual dark one. A dark text colour reads better with a light outline.</summary>
+    public Color? outlineColor { get; set; }
+
     public bool enabled { get; set; } = true;
 }

@@ -5,7 +5,8 @@ namespace BlockArena.Platform;
 /// <summary>
 /// Lays out every shown canvas against the screen and routes the primary pointer to buttons and
 /// joysticks. Runs in the input phase of each frame, so game code sees this frame's clicks and axes.
-/// Buttons win over joysticks: a press on a button never wakes a joystick.
+/// Buttons win over joysticks: a press on a button never wakes a joystick. A press on a shown panel
+/// (an image that is a raycast target) belongs to the panel: no button or joystick below it takes it.
 /// </summary>
 public sealed class UiSystem
 {
@@ -86,12 +87,13 @@ public sealed class UiSystem
         var point = input.pointerPosition;
         if (input.pointerDown)
         {
-            pressedButton = HitButton(point);
-            if (pressedButton is not null) pressedButton.pressed = true;
-            else if (HitJoystick(point) is { } stick)
+            var (hitButton, hitStick) = Hit(point);
+            pressedButton = hitButton;
+            if (hitButton is not null) hitButton.pressed = true;
+            else if (hitStick is not null)
             {
-                activeJoystick = stick;
-                stick.Press(point);
+                activeJoystick = hitStick;
+                hitStick.Press(point);
             }
         }
 
@@ -135,27 +137,25 @@ public sealed class UiSystem
         wasHeld = held;
     }
 
-    private Button? HitButton(Vector2 point)
+    // Top to bottom: the first button takes the press; a joystick lets buttons below it have it; a panel
+    // ends the search, giving the press to the button it is part of, if any, or to nobody.
+    private (Button? button, Joystick? stick) Hit(Vector2 point)
     {
+        Joystick? stick = null;
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var node = nodes[i];
             if (node.canvas.worldSpace || !node.rect.Contains(point)) continue;
-            if (node.gameObject.GetComponent<Button>() is { interactable: true } button && button.isActiveAndLive) return button;
+            var obj = node.gameObject;
+            if (obj.GetComponent<Button>() is { } button && Takes(button)) return (button, null);
+            if (stick is null && obj.GetComponent<Joystick>() is { } s && s.isActiveAndLive) stick = s;
+            if (stick is null && obj.GetComponent<Image>() is { enabled: true, raycastTarget: true })
+                return (obj.GetComponentInParent<Button>() is { } owner && Takes(owner) ? owner : null, null);
         }
-        return null;
+        return (null, stick);
     }
 
-    private Joystick? HitJoystick(Vector2 point)
-    {
-        for (var i = nodes.Count - 1; i >= 0; i--)
-        {
-            var node = nodes[i];
-            if (node.canvas.worldSpace || !node.rect.Contains(point)) continue;
-            if (node.gameObject.GetComponent<Joystick>() is { } stick && stick.isActiveAndLive) return stick;
-        }
-        return null;
-    }
+    private static bool Takes(Button button) => button.interactable && button.isActiveAndLive;
 
     /// <summary>The laid-out rectangle of an object, or null when it is not on a shown canvas.</summary>
     public RectangleF? RectOf(GameObject obj)

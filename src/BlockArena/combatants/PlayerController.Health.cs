@@ -43,6 +43,7 @@ public sealed partial class PlayerController
         else if (match.Exists())
         {
             if (pControll.Exists()) match.KillName("YOU", pControll.enemyName, pControll.myColor);
+            match.PlayerDestroyedBy(pControll);
             match.LoseGame();
         }
         StartRoutine(DEATH());

@@ -40,7 +40,14 @@ public sealed class FacebookManager : Component
         else runtime.Log.Line("Failed to Initialize the Facebook SDK");
     }
 
-    public void OnHideApp(bool isGameShown) => Time.timeScale = isGameShown ? 1 : 0;
+    /// <summary>False while the SDK hides the game (the window lost focus or was minimised): the game stands still then.</summary>
+    public bool gameShown { get; private set; } = true;
+
+    public void OnHideApp(bool isGameShown)
+    {
+        gameShown = isGameShown;
+        Time.timeScale = isGameShown ? 1 : 0;
+    }
 
     public void LevelStart(int lvlNum) => LogLevel(LevelStartEvent, lvlNum);
 

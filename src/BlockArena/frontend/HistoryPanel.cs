@@ -1,82 +1,144 @@
 using System.Numerics;
+using BlockArena.Hud;
 using BlockArena.Platform;
 
 namespace BlockArena.Frontend;
 
 /// <summary>
-/// The menu's match history: a table of the newest matches and a chart of results and levels over a
-/// longer stretch, filled from service A's log each time the panel opens. The scene builds the cells.
+/// The menu's match history: a table of the newest matches, a chart of the time survived in each
+/// (coloured by result) and the win rate over the last 20. The log is read on a background task each
+/// time the panel opens, so the frame loop never waits for the disk: "loading…" shows until the
+/// frame thread picks the finished list up. Esc closes it. The scene builds the cells.
 /// </summary>
 public sealed class HistoryPanel : Component
 {
     public const int TableRows = 20;
-    public const int ChartMatches = 50;
+    public const int ChartMatches = 30;
+    public const int WinRateMatches = 20;
+    public const string CloseKey = "escape";
+    public const string Loading = "loading…";
 
     public GameObject? panel;
+
+    /// <summary>Per row: #, result, level, time, kills, place. A row's object has room for one more cell at its right end.</summary>
     public Text[][] rows = [];
-    public Image[] resultCells = [];
-    public Image[] levelBars = [];
-    public float levelBarHeight = 100;
+    public Image[] timeBars = [];
+    public float timeBarHeight = 100;
+    public Text? timeTopTxt;
+    public Text? winRateTxt;
+    public Text? winRateCaptionTxt;
+    public Image? winRateBar;
     public Text? emptyTxt;
-    public Text? levelTopTxt;
-    public Color winColor, loseColor, restartColor;
+    public Text? loadingTxt;
+
+    /// <summary>Everything that shows the read matches, hidden while they load.</summary>
+    public GameObject? content;
+    public Color winColor, loseColor, leftColor;
+
+    private Task<IReadOnlyList<MatchRecord>>? reading;
 
     public IReadOnlyList<MatchRecord> shown { get; private set; } = [];
 
+    /// <summary>The log is being read; the rows come at a frame after it is done.</summary>
+    public bool loading => reading is not null;
+
     public void Open()
     {
-        shown = MatchHistory.Read(runtime.Analytics.History, ChartMatches);
-        FillTable();
-        FillChart();
-        emptyTxt?.gameObject.SetActive(shown.Count == 0);
+        // The task gets the history service alone and hands back a list of its own: nothing it touches is the frame's.
+        var history = runtime.Analytics.History;
+        reading = Task.Run(() => MatchHistory.Read(history, ChartMatches));
+        loadingTxt?.gameObject.SetActive(true);
+        emptyTxt?.gameObject.SetActive(false);
+        content?.SetActive(false);
         panel?.SetActive(true);
     }
 
-    public void Close() => panel?.SetActive(false);
-
-    private void FillTable()
+    public void Close()
     {
-        for (var i = 0; i < rows.Length; i++)
+        reading = null;
+        panel?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (runtime.Input.GetKeyDown(CloseKey))
         {
-            var row = rows[i];
-            var has = i < shown.Count;
-            row[0].gameObject.transform.parent!.gameObject.SetActive(has);
-            if (!has) continue;
-            var m = shown[i];
-            row[0].text = (i + 1).ToString();
-            row[1].text = m.result.ToUpperInvariant();
-            row[1].color = ColorOf(m);
-            // The level the match was played at: its end event carries the raised counter.
-            row[2].text = (m.level - 1).ToString();
-            row[3].text = $"{m.seconds / 60}:{m.seconds % 60:00}";
-            row[4].text = m.opponentsLeft.ToString();
+            Close();
+            return;
         }
+        if (reading is not { IsCompleted: true } done) return;
+        reading = null;
+        if (done.IsCompletedSuccessfully) shown = done.Result;
+        else
+        {
+            runtime.Log.Line("history: cannot read the match log (" + done.Exception?.GetBaseException().Message + ")");
+            shown = [];
+        }
+        Show();
+    }
+
+    private void Show()
+    {
+        loadingTxt?.gameObject.SetActive(false);
+        emptyTxt?.gameObject.SetActive(shown.Count == 0);
+        content?.SetActive(shown.Count > 0);
+        for (var i = 0; i < rows.Length; i++) FillRow(i);
+        FillChart();
+        FillWinRate();
+    }
+
+    /// <summary>Row <paramref name="i"/> of the table, hidden when there is no such match.</summary>
+    private void FillRow(int i)
+    {
+        var row = rows[i];
+        var has = i < shown.Count;
+        row[0].gameObject.transform.parent!.gameObject.SetActive(has);
+        if (!has) return;
+        var m = shown[i];
+        row[0].text = (i + 1).ToString();
+        row[1].text = m.result.ToUpperInvariant();
+        row[1].color = ColorOf(m);
+        row[2].text = m.level.ToString();
+        row[3].text = MatchTexts.Clock(m.seconds);
+        row[4].text = m.kills?.ToString() ?? "–";
+        row[5].text = m.place is { } place ? MatchTexts.Ordinal(place) : "–";
     }
 
     private void FillChart()
     {
         var top = 1;
-        foreach (var m in shown) top = Math.Max(top, m.level - 1);
-        if (levelTopTxt.Exists()) levelTopTxt!.text = "LEVEL " + top;
+        var count = Math.Min(shown.Count, timeBars.Length);
+        for (var i = 0; i < count; i++) top = Math.Max(top, shown[i].seconds);
+        if (timeTopTxt.Exists()) timeTopTxt!.text = MatchTexts.Clock(top);
         // Oldest on the left, newest on the right.
-        for (var i = 0; i < resultCells.Length; i++)
+        for (var i = 0; i < timeBars.Length; i++)
         {
-            var index = shown.Count - resultCells.Length + i;
+            var index = count - timeBars.Length + i;
             var has = index >= 0;
-            resultCells[i].enabled = has;
-            levelBars[i].enabled = has;
+            timeBars[i].enabled = has;
             if (!has) continue;
-            var m = shown[shown.Count - 1 - index];
-            resultCells[i].color = ColorOf(m);
-            var bar = levelBars[i].GetComponent<RectTransform>()!;
-            bar.sizeDelta = new Vector2(bar.sizeDelta.X, Math.Max(3, levelBarHeight * (m.level - 1) / top));
+            var m = shown[count - 1 - index];
+            timeBars[i].color = ColorOf(m);
+            var bar = timeBars[i].GetComponent<RectTransform>()!;
+            bar.sizeDelta = new Vector2(bar.sizeDelta.X, Math.Max(3, timeBarHeight * m.seconds / top));
         }
+    }
+
+    private void FillWinRate()
+    {
+        var count = Math.Min(shown.Count, WinRateMatches);
+        var wins = 0;
+        for (var i = 0; i < count; i++) if (shown[i].result == MatchHistory.Win) wins++;
+        var rate = count == 0 ? 0f : (float)wins / count;
+        if (winRateTxt.Exists()) winRateTxt!.text = MathF.Round(rate * 100) + "%";
+        if (winRateCaptionTxt.Exists()) winRateCaptionTxt!.text = $"{wins} won of the last {count}";
+        if (winRateBar.Exists()) winRateBar!.fillAmount = rate;
     }
 
     private Color ColorOf(MatchRecord m) => m.result switch
     {
         MatchHistory.Win => winColor,
         MatchHistory.Lose => loseColor,
-        _ => restartColor,
+        _ => leftColor,
     };
 }

@@ -23,6 +23,9 @@ public sealed class TargetIndicatorInCavas : Component
 
     public bool ENEMY;
     public Text? distanceTxt;
+
+    /// <summary>The label's own dark backing, so a nearer indicator drawn over a farther one hides its text whole.</summary>
+    public Image? distanceBack;
     public Color enemyColor;
     public Color emptyColor;
     public AddTargetInticatorCanvas? objectWorld;
@@ -35,6 +38,7 @@ public sealed class TargetIndicatorInCavas : Component
     private Image? image;
     private Camera? cam;
     private GameManager? manager;
+    private Canvas? canvas;
     private int shownMetres = -1;
 
     protected override void OnStart()
@@ -42,6 +46,7 @@ public sealed class TargetIndicatorInCavas : Component
         cam = Camera.main;
         manager = GameManager.instance;
         image = GetComponent<Image>();
+        canvas = GetComponentInParent<Canvas>();
         if (image is not null) image.color = ENEMY ? enemyColor : emptyColor;
     }
 
@@ -76,6 +81,7 @@ public sealed class TargetIndicatorInCavas : Component
         var shown = distance < MaxShownDistance && view && isOnTop;
         if (image is not null) image.enabled = shown;
         if (distanceTxt is not null) distanceTxt.enabled = shown;
+        if (distanceBack is not null) distanceBack.enabled = shown;
     }
 
     /// <summary>Places the arrow on the screen's edge and turns it towards the target as seen from the player.</summary>
@@ -86,7 +92,9 @@ public sealed class TargetIndicatorInCavas : Component
         var x = Math.Clamp(reference.X, padding, Math.Max(padding, screen.X - padding));
         var y = Math.Clamp(reference.Y, padding, Math.Max(padding, screen.Y - padding));
         transform.position = new Vector3(x, y, 0);
-        if (thisObject is not null) thisObject.anchoredPosition = new Vector2(x, y);
+        // The point is in window pixels; the canvas lays its children out in units it scales to the window.
+        var scale = canvas?.ScaleFor(screen) ?? 1f;
+        if (thisObject is not null) thisObject.anchoredPosition = new Vector2(x, y) / scale;
 
         var player = manager?.player;
         if (!player.Exists() || !Target.Exists()) return;

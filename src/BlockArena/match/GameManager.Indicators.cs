@@ -20,6 +20,8 @@ public sealed partial class GameManager
             indicators.RemoveAll(onScreen);
             indicators.Sort(byDistance);
             for (var i = 0; i < indicators.Count; i++) indicators[i].isOnTop = i < ShownIndicators;
+            // Drawn farthest first, so where two meet at one edge spot the nearer one lies on top.
+            for (var i = Math.Min(ShownIndicators, indicators.Count) - 1; i >= 0; i--) indicators[i].transform.SetAsLastSibling();
         }
     }
 

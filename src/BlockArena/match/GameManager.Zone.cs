@@ -50,7 +50,11 @@ public sealed partial class GameManager
     public void KillName(string kName, string you, Color tColor)
     {
         killPanel?.SetActive(true);
-        if (killNameTxt.Exists()) killNameTxt.color = tColor;
+        if (killNameTxt.Exists())
+        {
+            killNameTxt.color = tColor;
+            killNameTxt.outlineColor = TextContrast.OutlineFor(tColor);
+        }
         if (youTxt.Exists()) youTxt.text = you;
         if (killNameTxt.Exists()) killNameTxt.text = kName;
         LoadManager.Vibrate(HapticKind.MediumImpact);

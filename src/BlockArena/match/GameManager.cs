@@ -127,6 +127,7 @@ public sealed partial class GameManager : Component
     protected override void OnFrame()
     {
         if (!start) return;
+        TrackBiggestPlatform();
         tt += Time.deltaTime;
         gameTime = (int)tt;
     }
@@ -150,6 +151,7 @@ public sealed partial class GameManager : Component
         EndGame = true;
         start = false;
         if (killCountWinTxt.Exists()) killCountWinTxt.text = playerKillCount.ToString();
+        ShowEndReport(won: true);
         WinPanel?.SetActive(true);
         killZonePanel?.SetActive(false);
         indicatorsCanvas?.SetActive(false);
@@ -166,6 +168,7 @@ public sealed partial class GameManager : Component
         LoadManager.Vibrate(HapticKind.Failure);
         runtime.Audio.Play(SoundId.Loss);
         if (killCountLoseTxt.Exists()) killCountLoseTxt.text = playerKillCount.ToString();
+        ShowEndReport(won: false);
         WinPanel?.SetActive(false);
         LosePanel?.SetActive(true);
         killZonePanel?.SetActive(false);

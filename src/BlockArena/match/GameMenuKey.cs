@@ -2,7 +2,7 @@ using BlockArena.Platform;
 
 namespace BlockArena.Match;
 
-/// <summary>Esc opens and closes the in-match menu, as its button does.</summary>
+/// <summary>Esc opens and closes the in-match menu, as its button does; with an end panel up it does nothing.</summary>
 public sealed class GameMenuKey : Component
 {
     public const string Key = "escape";
@@ -11,6 +11,8 @@ public sealed class GameMenuKey : Component
 
     protected override void OnFrame()
     {
-        if (match.Exists() && runtime.Input.GetKeyDown(Key)) match!.ToggleGameMenu();
+        if (!match.Exists() || !runtime.Input.GetKeyDown(Key)) return;
+        if (match!.WinPanel?.activeSelf == true || match.LosePanel?.activeSelf == true) return;
+        match.ToggleGameMenu();
     }
 }

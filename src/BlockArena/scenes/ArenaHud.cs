@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlockArena.Frontend;
+using BlockArena.Hud;
 using BlockArena.Match;
 using BlockArena.Platform;
 
@@ -13,23 +14,29 @@ public static class ArenaHud
     /// <summary>Below the indicators' strip: they sit 30 pixels in from the edge, about 16 pixels round.</summary>
     public const float CounterTop = 46;
 
+    /// <summary>The danger banner's lower edge above the window's when the player is in the upper half.</summary>
+    private const float DangerBottom = 40;
+
     public static void Build(Runtime runtime, GameManager match)
     {
         var canvas = Ui.Canvas(runtime, "Canvas", order: 10);
         match.canvas = canvas;
+
+        // First, so it is drawn under every panel and a press on a panel never reaches it.
+        var joystick = canvas.CreateChild("Joystick");
+        joystick.AddComponent<RectTransform>().Stretch();
+        match.joystick = joystick.AddComponent<Joystick>();
 
         // Indicators of targets ahead are pinned along the top edge: the counter hangs just below
         // their strip, and on a canvas of its own under them an arrow never hides behind the pill.
         BuildEnemyCount(Ui.Canvas(runtime, "Counter Canvas", order: IndicatorsOrder - 1), match);
         BuildKillFeed(canvas, match);
         BuildDangerPanel(canvas, match);
-        match.WinPanel = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Win, "PLAY AGAIN", match, out match.killCountWinTxt);
-        match.LosePanel = EndPanel(canvas, "Lose Panel", "DEFEATED", Palette.Lose, "TRY AGAIN", match, out match.killCountLoseTxt);
+        FirstMatchHintsPanel(canvas, match);
+        match.WinPanel = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Win, "PLAY AGAIN", match, out match.killCountWinTxt, out match.winReport);
+        match.LosePanel = EndPanel(canvas, "Lose Panel", "DEFEATED", Palette.Lose, "TRY AGAIN", match, out match.killCountLoseTxt, out match.loseReport);
         BuildGameMenu(canvas, match);
-
-        var joystick = canvas.CreateChild("Joystick");
-        joystick.AddComponent<RectTransform>().Stretch();
-        match.joystick = joystick.AddComponent<Joystick>();
+        BuildPauseOverlay(runtime);
 
         match.indicatorsCanvas = Ui.Canvas(runtime, "Indicators Canvas", order: IndicatorsOrder);
     }
@@ -40,11 +47,41 @@ public static class ArenaHud
         Ui.Label(pill, "Caption", "ALIVE", 13, new Color(1, 1, 1, 0.7f), new Vector2(150, 16), new Vector2(0, 13));
         match.enemyCountTxt = Ui.Label(pill, "Count", "", 26, Color.White, new Vector2(150, 30), new Vector2(0, -6));
         match.enemyCountTxt.bold = true;
+        // The level being played, small under the pill.
+        var level = Ui.Label(canvas, "Level", "", 14, new Color(1, 1, 1, 0.85f));
+        level.GetComponent<RectTransform>()!.Pin(Ui.Top, new Vector2(0, -CounterTop - 54), new Vector2(150, 18));
+        level.bold = true;
+        level.gameObject.AddComponent<LevelLabel>().match = match;
+    }
+
+    private static void FirstMatchHintsPanel(GameObject canvas, GameManager match)
+    {
+        var panel = Ui.Panel(canvas, "Hint Panel", Ui.Bottom, new Vector2(0, 150), new Vector2(460, 48), Palette.PanelDark, roundness: 1f);
+        panel.GetComponent<Image>()!.raycastTarget = false;
+        var hints = canvas.AddComponent<FirstMatchHints>();
+        hints.match = match;
+        hints.panel = panel;
+        hints.hintTxt = Ui.Label(panel, "Hint", "", 24, Color.White, new Vector2(460, 40));
+        hints.hintTxt.bold = true;
+    }
+
+    private static void BuildPauseOverlay(Runtime runtime)
+    {
+        // Above every other canvas; it only shows while the window is away, so it takes no presses from play.
+        var canvas = Ui.Canvas(runtime, "Pause Canvas", order: 60);
+        var dim = canvas.CreateChild("Pause Dim");
+        dim.AddComponent<RectTransform>().Stretch();
+        dim.AddComponent<Image>().color = new Color(0.03f, 0.05f, 0.09f, 0.55f);
+        Ui.Label(dim, "Paused", "PAUSED", 64, Color.White, new Vector2(500, 80)).bold = true;
+        canvas.AddComponent<PauseOverlay>().overlay = dim;
+        dim.SetActive(false);
     }
 
     private static void BuildKillFeed(GameObject canvas, GameManager match)
     {
-        var panel = Ui.Panel(canvas, "Kill Panel", Ui.Top, new Vector2(0, -CounterTop - 60), new Vector2(420, 40), Palette.PanelDark, roundness: 1f);
+        var panel = Ui.Panel(canvas, "Kill Panel", Ui.Top, new Vector2(0, -CounterTop - 80), new Vector2(420, 40), Palette.PanelDark, roundness: 1f);
+        // News, not a control: a drag that starts on it steers.
+        panel.GetComponent<Image>()!.raycastTarget = false;
         match.killPanel = panel;
         match.youTxt = Ui.Label(panel, "Killer", "", 20, Color.White, new Vector2(150, 30), new Vector2(-125, 0));
         match.youTxt.alignment = TextAlign.Right;
@@ -57,24 +94,61 @@ public static class ArenaHud
 
     private static void BuildDangerPanel(GameObject canvas, GameManager match)
     {
-        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -CounterTop - 108), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
+        var panel = Ui.Panel(canvas, "Kill Zone Panel", Ui.Top, new Vector2(0, -CounterTop - 128), new Vector2(440, 76), Palette.Danger, roundness: 0.5f);
+        panel.GetComponent<Image>()!.raycastTarget = false;
         Ui.Label(panel, "Title", "DANGER ZONE", 30, Color.White, new Vector2(440, 36), new Vector2(0, 12)).bold = true;
         Ui.Label(panel, "Hint", "get back inside the circle!", 17, Color.White, new Vector2(440, 22), new Vector2(0, -18));
         panel.AddComponent<Animator>().animation = new PopPanelAnimation();
+        var placement = panel.AddComponent<DangerPanelPlacement>();
+        placement.match = match;
+        placement.topPosition = new Vector2(0, -CounterTop - 128);
+        placement.bottomPosition = new Vector2(0, DangerBottom);
         match.killZonePanel = panel;
     }
 
-    private static GameObject EndPanel(GameObject canvas, string name, string title, Color accent, string again, GameManager match, out Text kills)
+    private const float EndWidth = 560, EndHeight = 340;
+
+    private static GameObject EndPanel(GameObject canvas, string name, string title, Color accent, string again, GameManager match, out Text kills, out EndPanelReport report)
     {
-        var panel = Ui.Panel(canvas, name, Ui.Center, Vector2.Zero, new Vector2(440, 300), Palette.PanelDark, roundness: 0.15f);
-        Ui.Label(panel, "Title", title, 52, accent, new Vector2(440, 64), new Vector2(0, 90)).bold = true;
-        Ui.Label(panel, "Kills Caption", "KILLS", 18, new Color(1, 1, 1, 0.7f), new Vector2(200, 22), new Vector2(0, 34));
-        kills = Ui.Label(panel, "Kills", "0", 40, Color.White, new Vector2(200, 48), new Vector2(0, -4));
-        kills.bold = true;
-        Ui.Button(panel, "Again Button", again, Ui.Center, new Vector2(-60, -90), new Vector2(220, 60), Palette.ButtonGreen, match.RestartGame);
-        Ui.Button(panel, "Back To Menu Button", "MENU", Ui.Center, new Vector2(125, -90), new Vector2(130, 60), Palette.ButtonBlue, match.BackToMenu);
+        var panel = Ui.Panel(canvas, name, Ui.Center, Vector2.Zero, new Vector2(EndWidth, EndHeight), Palette.PanelDark.WithAlpha(0.92f), roundness: 0.12f);
+        Ui.Label(panel, "Title", title, 52, accent, new Vector2(EndWidth, 64), new Vector2(0, 118)).bold = true;
+        report = panel.AddComponent<EndPanelReport>();
+        report.reasonTxt = Ui.Label(panel, "Reason", "", 24, Color.White, new Vector2(EndWidth - 40, 32), new Vector2(0, 68));
+        report.reasonTxt.bold = true;
+
+        // Four figures side by side: time survived, kills, biggest platform, place.
+        string[] captions = ["TIME", "KILLS", "MOST BLOCKS", "PLACE"];
+        var values = new Text[captions.Length];
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var x = (i - 1.5f) * 140;
+            Ui.Label(panel, captions[i] + " Caption", captions[i], 14, new Color(1, 1, 1, 0.65f), new Vector2(128, 20), new Vector2(x, 20)).bold = true;
+            values[i] = Ui.Label(panel, captions[i] + " Value", "", 28, Color.White, new Vector2(128, 40), new Vector2(x, -10));
+            values[i].bold = true;
+        }
+        report.timeTxt = values[0];
+        kills = values[1];
+        kills.text = "0";
+        report.biggestTxt = values[2];
+        report.placeTxt = values[3];
+
+        EndPanelButtons(panel, [("Again Button", again, 220f, Palette.ButtonGreen, match.RestartGame), ("Back To Menu Button", "MENU", 130f, Palette.ButtonBlue, match.BackToMenu)]);
         panel.AddComponent<Animator>().animation = new PopPanelAnimation(breathe: 0f);
         return panel;
+    }
+
+    /// <summary>An end panel's buttons, left to right, centred in one row along its bottom.</summary>
+    public static void EndPanelButtons(GameObject panel, (string name, string caption, float width, Color color, Action onClick)[] buttons)
+    {
+        const float gap = 20, y = -EndHeight / 2 + 58;
+        var total = -gap;
+        foreach (var b in buttons) total += b.width + gap;
+        var x = -total / 2;
+        foreach (var b in buttons)
+        {
+            Ui.Button(panel, b.name, b.caption, Ui.Center, new Vector2(x + b.width / 2, y), new Vector2(b.width, 60), b.color, b.onClick);
+            x += b.width + gap;
+        }
     }
 
     private static void BuildGameMenu(GameObject canvas, GameManager match)

@@ -13,6 +13,10 @@ public static class IndicatorTemplates
 
     public static readonly Color EnemyArrow = Color.FromBytes(255, 80, 70);
     public static readonly Color FreeBlockArrow = Color.FromBytes(255, 255, 255);
+    private static readonly Color LabelBacking = new(0.06f, 0.09f, 0.13f, 1f);
+
+    /// <summary>Wide enough for the longest label, "349m".</summary>
+    private static readonly Vector2 LabelBackingSize = new(40, 18);
 
     /// <summary>The arrow drawn at every heading, white so the image's colour tints it.</summary>
     public static readonly Picture[] Arrows = DrawArrows();
@@ -30,7 +34,11 @@ public static class IndicatorTemplates
         var indicator = root.AddComponent<TargetIndicatorInCavas>();
         indicator.enemyColor = EnemyArrow;
         indicator.emptyColor = FreeBlockArrow;
-        indicator.distanceTxt = Ui.Label(root, "Distance", "", 14, Color.White, new Vector2(80, 18));
+        // The label on a backing of its own: where two indicators meet, the one on top hides the other's text whole.
+        indicator.distanceBack = Ui.Fill(root, "Distance Back", LabelBacking, LabelBackingSize);
+        indicator.distanceBack.roundness = 0.5f;
+        indicator.distanceBack.enabled = false;
+        indicator.distanceTxt = Ui.Label(indicator.distanceBack.gameObject, "Distance", "", 14, Color.White, new Vector2(80, 18));
         indicator.distanceTxt.bold = true;
         indicator.distanceTxt.enabled = false;
     });

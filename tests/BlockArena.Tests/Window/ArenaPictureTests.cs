@@ -11,7 +11,12 @@ namespace BlockArena.Tests.Window;
 public sealed class ArenaPictureTests(WindowFixture fixture)
 {
     private const float Frame = 1 / 30f;
-    private static readonly (float x, float y, float w, float h) DangerBand = (400, WindowFixture.Height - 250, 480, 110);
+    // The danger banner hangs under the counter, or sits near the bottom while the player is in the upper half.
+    private static readonly (float x, float y, float w, float h) DangerBand = (400, WindowFixture.Height - 270, 480, 110);
+    private static readonly (float x, float y, float w, float h) DangerBandLow = (400, 30, 480, 100);
+
+    private static int DangerRed(Screenshot shot) =>
+        shot.CountIn(DangerBand.x, DangerBand.y, DangerBand.w, DangerBand.h, Red) + shot.CountIn(DangerBandLow.x, DangerBandLow.y, DangerBandLow.w, DangerBandLow.h, Red);
 
     [WindowFact]
     public void A_drive_out_of_the_circle_shows_the_platform_then_the_danger_panel_then_the_lose_panel()
@@ -48,7 +53,7 @@ public sealed class ArenaPictureTests(WindowFixture fixture)
         Assert.InRange(platform.Y, 260, 460);
         Assert.True(start.Centroid(SafeWater).count > WindowFixture.Width * WindowFixture.Height / 2, "inside the safe circle");
         Assert.True(Panel(start.At(new Vector2(640, WindowFixture.Height - 70))), "alive counter at the top");
-        Assert.True(start.CountIn(DangerBand.x, DangerBand.y, DangerBand.w, DangerBand.h, Red) < 500, "no danger panel yet");
+        Assert.True(DangerRed(start) < 500, "no danger panel yet");
 
         // Seen from near the edge: pale water, a white rim several pixels wide, then the open sea.
         var row = Enumerable.Range(WindowFixture.Width / 2, WindowFixture.Width / 2).Select(x => edge!.At(new Vector2(x, 200))).ToArray();
@@ -59,7 +64,7 @@ public sealed class ArenaPictureTests(WindowFixture fixture)
         Assert.True(SafeWater(row[rimStart - 8]), $"inside the rim {row[rimStart - 8]}");
         Assert.False(SafeWater(row[Math.Min(row.Length - 1, rimStart + rimWidth + 8)]), "outside the rim is the sea");
 
-        Assert.True(danger.CountIn(DangerBand.x, DangerBand.y, DangerBand.w, DangerBand.h, Red) > 10_000, "danger panel under the counter");
+        Assert.True(DangerRed(danger) > 10_000, "danger panel under the counter or at the bottom");
 
         Assert.True(Panel(lost.At(new Vector2(640, 360))), "lose panel in the middle");
         Assert.True(lost.CountIn(440, 400, 400, 100, Red) > 1_000, "its red title");

@@ -58,6 +58,11 @@ public sealed class MenuPictureTests(WindowFixture fixture)
 
                 var panel = rt.Objects.Select(o => o.GetComponentInChildren<HistoryPanel>(includeHidden: true)).First(p => p is not null)!;
                 panel.Open();
+                for (var i = 0; i < 600 && panel.loading; i++)
+                {
+                    window.Frame(rt, Frame);
+                    Thread.Sleep(1);
+                }
                 Run(window, rt, 30);
                 var withHistory = Capture(window, rt, "menu-history");
                 panel.Close();
@@ -74,9 +79,9 @@ public sealed class MenuPictureTests(WindowFixture fixture)
             Assert.InRange(button.Y, 310, 350);
             Assert.True(menu.CountIn(0, 0, 1280, 720, MenuDeep) > 200_000, "menu backdrop");
 
-            // The history's dark panel over the middle, with its win cells.
+            // The history's dark panel over the middle, with the green bars of its wins in the chart on the right.
             Assert.True(history.CountIn(200, 100, 880, 520, HistoryBack) > 250_000, "history panel");
-            Assert.True(history.CountIn(640, 480, 480, 80, Win) > 300, "win cells of the chart");
+            Assert.True(history.CountIn(690, 340, 440, 190, Win) > 300, "win bars of the chart");
 
             // The loading panel covers the whole screen.
             Assert.True(loading.CountIn(0, 0, 1280, 720, MenuDeep) > 600_000, "loading panel");
@@ -92,10 +97,14 @@ public sealed class MenuPictureTests(WindowFixture fixture)
     {
         var folder = Path.Combine(dataDir, AnalyticsSettings.DefaultFolder);
         Directory.CreateDirectory(folder);
-        var lines = Enumerable.Range(0, 36).Select(i =>
+        var lines = Enumerable.Range(0, 36).SelectMany(i =>
         {
             var result = i % 3 == 2 ? "Lose" : i % 7 == 3 ? "Restart" : "Win";
-            return $$$"""{"ts":"2026-01-01T00:{{{i:00}}}:00.000Z","event":"level_finish","params":{"level_name":{{{i + 2}}},"result":"{{{result}}}","enemyCount":{{{i % 5}}},"time":{{{40 + i * 7 % 90}}}}}""";
+            return new[]
+            {
+                $$$"""{"ts":"2026-01-01T00:{{{i:00}}}:00.000Z","event":"level_start","params":{"level_count":"{{{i + 1}}}"}}""",
+                $$$"""{"ts":"2026-01-01T00:{{{i:00}}}:30.000Z","event":"level_finish","params":{"level_name":{{{i + 2}}},"result":"{{{result}}}","enemyCount":{{{i % 5}}},"time":{{{40 + i * 7 % 90}}}}}""",
+            };
         });
         File.WriteAllLines(Path.Combine(folder, LocalAnalyticsService.FileName), lines);
     }

@@ -24,7 +24,7 @@ public sealed class QuickInputTests(WindowFixture fixture)
     }
 
     [WindowFact]
-    public void A_click_between_two_frames_clicks_the_button_once_and_a_quick_F3_toggles_the_overlay()
+    public void Each_click_between_two_frames_clicks_the_button_once_even_within_one_poll_and_a_quick_F3_toggles_the_overlay()
     {
         var (clicks, overlay) = fixture.Run(window =>
         {
@@ -47,6 +47,11 @@ public sealed class QuickInputTests(WindowFixture fixture)
             window.PollInput();
             for (var i = 0; i < 3; i++) window.Frame(rt, 1 / 20f);
 
+            // A plain click (press and release 12 µs apart) that both come before one poll, as during a long frame.
+            X("click", "1");
+            window.PollInput();
+            for (var i = 0; i < 3; i++) window.Frame(rt, 1 / 20f);
+
             // Press and release of a key in one go: only the key queue still knows it happened.
             var before = window.ShowDebugOverlay;
             X("key", "--delay", "0", "F3");
@@ -60,7 +65,7 @@ public sealed class QuickInputTests(WindowFixture fixture)
             return (count, toggled);
         });
 
-        Assert.Equal(1, clicks);
+        Assert.Equal(2, clicks);
         Assert.True(overlay, "the quick F3 was lost");
     }
 }
