@@ -2,6 +2,7 @@ using System.Numerics;
 using BlockArena.Hud;
 using BlockArena.Match;
 using BlockArena.Platform;
+using BlockArena.Tests.Fixtures;
 using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Hud;
@@ -37,14 +38,15 @@ public sealed class MatchReportTests
     [Fact]
     public void The_closing_zone_the_zone_s_damage_and_a_win_each_give_their_own_reason()
     {
-        using (var arena = Arena.Quiet())
+        // Two parked bystanders: one elimination starts the shrinking and still leaves a rival alive.
+        using (var arena = new Arena(beforeStart: m => { Arena.Quieten(m); Bystander.Add(m); }))
         {
             arena.Match.spawnRadius = 5.001f;
             arena.Match.EnemyCheck();
             arena.Host.RunSeconds(3.5f);
             Assert.True(arena.Match.LosePanel!.activeSelf);
             Assert.Equal(EndPanelReport.ZoneClosed, arena.Match.loseReport!.reasonTxt!.text);
-            Assert.Equal("1st of 1", arena.Match.loseReport.placeTxt!.text);
+            Assert.Equal("2nd of 3", arena.Match.loseReport.placeTxt!.text);
         }
         using (var arena = Arena.Quiet())
         {
