@@ -12,6 +12,9 @@ public static class SimCommand
 {
     public const int MatchFailed = 1;
 
+    /// <summary>Far beyond any ladder's last rung, and far from where counting on would overflow.</summary>
+    public const int MaxLevel = 1_000_000;
+
     public static Command Create(TextWriter output, TextWriter error)
     {
         var matches = Require(new Option<int>("--matches") { Description = "Matches to play", DefaultValueFactory = _ => 100 }, v => v >= 1, "--matches must be at least 1");
@@ -25,9 +28,13 @@ public static class SimCommand
         var json = new Option<bool>("--json") { Description = "One JSON object per match on stdout, nothing else" };
         var jobs = Require(new Option<int>("--jobs") { Description = "Matches played side by side (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount }, v => v >= 1, "--jobs must be at least 1");
         var check = new Option<bool>("--check") { Description = "Check the arena's invariants every simulated second; a breach fails the match" };
+        var skill = SkillOption();
+        var level = NumberOptions.Int("--level", "Stored level every match is played at", 1, 1, MaxLevel);
 
         var command = new Command("sim", "Play matches headless with the autopilot and summarise them");
         foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check }) command.Options.Add(option);
+        command.Options.Add(skill);
+        command.Options.Add(level);
         command.SetAction(parsed =>
         {
             var options = new MatchOptions
@@ -36,6 +43,8 @@ public static class SimCommand
                 maxSeconds = parsed.GetValue(maxSeconds),
                 opponents = parsed.GetValue(opponents),
                 check = parsed.GetValue(check),
+                skill = parsed.GetValue(skill),
+                level = parsed.GetValue(level),
             };
             return Run(parsed.GetValue(seed), parsed.GetValue(matches), parsed.GetValue(jobs), options, parsed.GetValue(json), output, error);
         });
@@ -65,6 +74,21 @@ public static class SimCommand
         if (!json) SimSummary.Print(output, results, clock.Elapsed.TotalSeconds);
         return results.Any(r => r.failed) ? MatchFailed : 0;
     }
+
+    private static Option<PilotSkill> SkillOption() => new("--skill")
+    {
+        Description = "Who plays: expert (the autopilot at its best, default) or novice (late, rough, never hunts)",
+        HelpName = "expert|novice",
+        DefaultValueFactory = _ => PilotSkill.Expert,
+        CustomParser = result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (text.Equals("expert", StringComparison.OrdinalIgnoreCase)) return PilotSkill.Expert;
+            if (text.Equals("novice", StringComparison.OrdinalIgnoreCase)) return PilotSkill.Novice;
+            result.AddError($"--skill must be novice or expert, not '{text}'");
+            return PilotSkill.Expert;
+        },
+    };
 
     private static Option<T> Require<T>(Option<T> option, Func<T, bool> valid, string message)
     {
