@@ -24,7 +24,10 @@ public static class ArenaSpawning
         // keeps blocks to gather until the circle has shrunk to where fresh ones stop (at 2.5 s it
         // ran dry within half a minute and a slow starter found nothing left to grow on).
         match.spawnPeriod = 0.7f;
-        match.innerRadius = 5;
-        match.outerRadius = 15;
+        // A player well behind gets its fresh block just beyond the screen's edge (the camera's
+        // distance plus up to 5). Farther out, a player near the edge had half of them land outside
+        // the circle, where they are removed at once.
+        match.innerRadius = 0;
+        match.outerRadius = 5;
     }
 }
