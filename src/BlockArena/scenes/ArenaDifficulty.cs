@@ -1,10 +1,11 @@
+using BlockArena.Grid;
 using BlockArena.Match;
 
 namespace BlockArena.Scenes;
 
 /// <summary>
-/// The arena's opponents by level: the three records and the ladder's top rung. Held so that a
-/// first-time player wins about one match in three over the first levels, and that blocks stay on
+/// The arena's opponents by level: the three records and the ladder's rungs. Held so that a
+/// first-time player wins two matches in five over the first levels, and that blocks stay on
 /// the water for a slow gatherer.
 /// </summary>
 public static class ArenaDifficulty
@@ -19,6 +20,10 @@ public static class ArenaDifficulty
         match.Normal = new Difficulty("Normal", 7, 1.3f, 25);
         // Hard never stops gathering; a little slowdown keeps it from emptying the water on its own.
         match.Hard = new Difficulty("Hard", 0, 0, 15);
+        // The first five levels are all Easy: with two Normal opponents from level 4 a newcomer won
+        // one match in four there; from level 6 on they come in as before.
+        match.onlyEasyTo = 5;
+        match.easyNormalFromTo1 = new GridCell(6, 8);
         // Above the last Normal rung one opponent in five is Hard: with two, the water ran dry in most matches.
         match.normalRate = 5;
     }

@@ -25,8 +25,8 @@ public static class ArenaSpawning
         // ran dry within half a minute and a slow starter found nothing left to grow on).
         match.spawnPeriod = 0.7f;
         // A player well behind gets its fresh block just beyond the screen's edge (the camera's
-        // distance plus up to 5). Farther out, a player near the edge had half of them land outside
-        // the circle, where they are removed at once.
+        // distance plus up to 5). Farther out, many landed outside the circle, where they are
+        // removed at once, and the water ran dry far more often.
         match.innerRadius = 0;
         match.outerRadius = 5;
     }

@@ -70,8 +70,8 @@ public sealed class OpponentRosterTests
     }
 
     [Theory]
-    [InlineData(3, "Easy Easy Easy Easy Easy")]
-    [InlineData(4, "Easy Normal Easy Normal Easy")]
+    [InlineData(5, "Easy Easy Easy Easy Easy")]
+    [InlineData(6, "Easy Normal Easy Normal Easy")]
     [InlineData(8, "Easy Normal Easy Normal Easy")]
     [InlineData(9, "Easy Normal Normal Easy Normal")]
     [InlineData(15, "Easy Normal Normal Easy Normal")]
