@@ -10,7 +10,8 @@ namespace BlockArena.Desktop.Sim;
 /// Plays the player's side through the same seam as a gamepad stick: each frame it sets the steering
 /// axes that the UI turns into joystick axes and a held pointer. It only reads the match: it picks up
 /// nearby free blocks (most of all those that complete a square), hunts opponents no bigger than the
-/// player, runs from bigger ones and keeps inside the safe circle.
+/// player, runs from bigger ones and keeps inside the safe circle. Its <see cref="PilotProfile"/> can
+/// make it a slower, rougher and more timid player.
 /// </summary>
 public sealed class Autopilot
 {
@@ -18,7 +19,6 @@ public sealed class Autopilot
     public const float ThinkInterval = 0.25f;
 
     private const float EdgeMargin = 3f;
-    private const float ThreatRadius = 11f;
     private const float HuntRadius = 14f;
     private const float BlockSearchRadius = 25f;
     private const float ArriveDistance = 0.4f;
@@ -33,6 +33,7 @@ public sealed class Autopilot
     private const float GiveUpSeconds = 5f;
 
     private readonly GameRandom random;
+    private readonly PilotProfile profile;
     private readonly int[] ownedByType = new int[Enum.GetValues<BlockType>().Length];
     private float thinkTimer;
     private Vector3 goal;
@@ -44,8 +45,17 @@ public sealed class Autopilot
     private Block? targetBlock;
     private Block? givenUp;
     private float chaseSeconds;
+    private float headingError;
 
-    public Autopilot(ulong seed) => random = new GameRandom(seed ^ 0x5EED_A070UL);
+    /// <summary>Stick positions waiting out the reaction delay, oldest at <see cref="delayedNext"/>.</summary>
+    private Vector2[]? delayed;
+    private int delayedNext;
+
+    public Autopilot(ulong seed, PilotProfile? profile = null)
+    {
+        random = new GameRandom(seed ^ 0x5EED_A070UL);
+        this.profile = profile ?? PilotProfile.Expert;
+    }
 
     /// <summary>What the pilot is doing, for tests and the curious.</summary>
     public string Intent { get; private set; } = "idle";
@@ -99,7 +109,19 @@ public sealed class Autopilot
         // The platform turns with some lag, so judge the edge by where it is about to be.
         direction += InsidePull(at + velocity * EdgeLookahead, match.spawnRadius);
         lastDirection = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction);
-        input.steerAxes = direction == Vector3.Zero ? Vector2.Zero : ToScreen(direction);
+        if (headingError != 0) direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingError));
+        input.steerAxes = Delay(direction == Vector3.Zero ? Vector2.Zero : ToScreen(direction), deltaTime);
+    }
+
+    /// <summary>The stick as it was chosen a reaction delay ago (held still until the first choice comes through).</summary>
+    private Vector2 Delay(Vector2 stick, float deltaTime)
+    {
+        if (profile.reactionDelay <= 0 || deltaTime <= 0) return stick;
+        delayed ??= new Vector2[Math.Max(1, (int)MathF.Round(profile.reactionDelay / deltaTime))];
+        var shown = delayed[delayedNext];
+        delayed[delayedNext] = stick;
+        delayedNext = (delayedNext + 1) % delayed.Length;
+        return shown;
     }
 
     private void Think(GameManager match, PlayerController player)
@@ -111,6 +133,8 @@ public sealed class Autopilot
         prey = null;
         var chased = targetBlock;
         targetBlock = null;
+        if (profile.steeringNoiseDegrees > 0)
+            headingError = random.Range(-profile.steeringNoiseDegrees, profile.steeringNoiseDegrees) * (MathF.PI / 180f);
 
         PlayerController? closestPrey = null;
         var preyDistance = HuntRadius;
@@ -123,9 +147,9 @@ public sealed class Autopilot
             var distance = offset.Length();
             if (enemy.conntectedBlocks.Count > size)
             {
-                if (distance < ThreatRadius && distance > 1e-4f) flee += offset / (distance * distance);
+                if (distance < profile.threatRadius && distance > 1e-4f) flee += offset / (distance * distance);
             }
-            else if (distance < preyDistance)
+            else if (profile.hunts && distance < preyDistance)
             {
                 preyDistance = distance;
                 closestPrey = enemy;
@@ -181,7 +205,7 @@ public sealed class Autopilot
     }
 
     /// <summary>Blocks of a type the platform holds three (or seven, ...) of complete a square soonest.</summary>
-    private float SquareValue(BlockType type) => (ownedByType[(int)type] % 4) switch
+    private float SquareValue(BlockType type) => !profile.plansSquares ? 1f : (ownedByType[(int)type] % 4) switch
     {
         3 => 3f,
         2 => 1.8f,

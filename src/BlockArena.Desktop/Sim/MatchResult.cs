@@ -23,7 +23,10 @@ public sealed record MatchResult(
     int level,
     double realSeconds,
     string? failure = null,
-    bool violation = false)
+    bool violation = false,
+    IReadOnlyList<int>? freeBlocks = null,
+    double? stopRadiusSeconds = null,
+    int fewestFreeBlocks = 0)
 {
     public bool failed => failure is not null;
 
@@ -43,6 +46,9 @@ public sealed record MatchResult(
         s.Append(",\"merges\":").Append(merges.ToString(CultureInfo.InvariantCulture));
         s.Append(",\"shots\":").Append(shots.ToString(CultureInfo.InvariantCulture));
         s.Append(",\"level\":").Append(level.ToString(CultureInfo.InvariantCulture));
+        s.Append(",\"freeBlocks\":[").AppendJoin(',', freeBlocks ?? []).Append(']');
+        s.Append(",\"stopRadiusSeconds\":").Append(stopRadiusSeconds?.ToString("0.###", CultureInfo.InvariantCulture) ?? "null");
+        s.Append(",\"fewestFreeBlocks\":").Append(fewestFreeBlocks.ToString(CultureInfo.InvariantCulture));
         return s.Append('}').ToString();
     }
 
@@ -53,8 +59,10 @@ public sealed record MatchResult(
         public double seconds;
         public int kills, opponentsLeft, maxBlocks, merges, level;
         public long shots;
+        public FreeBlockWatch? freeBlocks;
 
         public MatchResult Build(double realSeconds) =>
-            new(seed, result, seconds, kills, opponentsLeft, maxBlocks, merges, shots, level, realSeconds);
+            new(seed, result, seconds, kills, opponentsLeft, maxBlocks, merges, shots, level, realSeconds,
+                freeBlocks: freeBlocks?.Counts.ToArray(), stopRadiusSeconds: freeBlocks?.StopRadiusSeconds, fewestFreeBlocks: freeBlocks?.Fewest ?? 0);
     }
 }

@@ -18,6 +18,12 @@ public sealed record MatchOptions
     /// <summary>Check the arena's invariants once a simulated second.</summary>
     public bool check { get; init; }
 
+    /// <summary>Who plays the player's side.</summary>
+    public PilotSkill skill { get; init; }
+
+    /// <summary>The stored level the match is played at (what a first run reads when nothing is stored).</summary>
+    public int level { get; init; } = 1;
+
     /// <summary>Sets scene values on the match controller before the match starts.</summary>
     public Action<GameManager>? configure { get; init; }
 
@@ -50,19 +56,21 @@ public static class MatchRunner
     {
         using var host = new HeadlessHost(seed, options.frameTime, GameScenes.Registry());
         var runtime = host.Runtime;
+        host.Settings.SetInt(GameManager.LevelCountKey, options.level);
         host.LoadScene(GameScenes.Arena);
         host.RunFrames(1);
         var match = GameManager.instance ?? throw new InvalidOperationException("the arena has no match controller");
         if (options.opponents is { } count) ArenaOpponents.SetOpponents(match, count);
         options.configure?.Invoke(match);
 
-        var pilot = new Autopilot(seed);
+        var pilot = new Autopilot(seed, PilotProfile.Of(options.skill));
         var invariants = options.check ? new ArenaInvariants() : null;
         var framesPerSecond = Math.Max(1, (int)MathF.Round(1f / options.frameTime));
         var maxFrames = (long)Math.Ceiling(options.maxSeconds / options.frameTime - 1e-6);
         GridManager? playerGrid = null;
         // The level played, read before a win at the very start counts it on.
         var stats = new MatchResult.Builder(seed) { level = match.levelCount };
+        var freeBlocks = new FreeBlockWatch(options.frameTime);
         long frame = 0, matchFrames = 0;
         var started = false;
 
@@ -84,6 +92,7 @@ public static class MatchRunner
                 playerGrid = match.player?.GetComponentInChildren<GridManager>();
                 options.atStart?.Invoke(match);
             }
+            freeBlocks.Observe(match, matchFrames);
             matchFrames++;
 
             if (match.player.Exists()) stats.maxBlocks = Math.Max(stats.maxBlocks, match.player!.conntectedBlocks.Count);
@@ -99,6 +108,7 @@ public static class MatchRunner
             stats.kills = match.playerKillCount;
             stats.opponentsLeft = Math.Max(0, match.currentEnemyCount - 1);
             stats.shots = match.shotsFired;
+            stats.freeBlocks = freeBlocks;
             return stats.Build(clock.Elapsed.TotalSeconds);
         }
     }

@@ -19,6 +19,9 @@ public static class SimCommand
     /// <summary>Where a simulated match still plays like a real one: from a millisecond to five physics steps a frame.</summary>
     public const float MinFrameTime = 1f / 1000f, MaxFrameTime = 1f / 10f;
 
+    /// <summary>Far beyond any ladder's last rung, and far from where counting on would overflow.</summary>
+    public const int MaxLevel = 1_000_000;
+
     public static Command Create(TextWriter output, TextWriter error)
     {
         var matches = NumberOptions.Int("--matches", "Matches to play", 100, 1, MaxMatches);
@@ -32,9 +35,11 @@ public static class SimCommand
         var jobs = Require(new Option<int>("--jobs") { Description = "Matches played side by side (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount }, v => v >= 1, "--jobs must be at least 1");
         var check = new Option<bool>("--check") { Description = "Check the arena's invariants every simulated second; a breach fails the match" };
         var shard = Shard.CreateOption();
+        var skill = SkillOption();
+        var level = NumberOptions.Int("--level", "Stored level every match is played at", 1, 1, MaxLevel);
 
         var command = new Command("sim", "Play matches headless with the autopilot and summarise them");
-        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check, shard }) command.Options.Add(option);
+        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check, shard, skill, level }) command.Options.Add(option);
         command.SetAction(parsed =>
         {
             var options = new MatchOptions
@@ -43,6 +48,8 @@ public static class SimCommand
                 maxSeconds = parsed.GetValue(maxSeconds),
                 opponents = parsed.GetValue(opponents),
                 check = parsed.GetValue(check),
+                skill = parsed.GetValue(skill),
+                level = parsed.GetValue(level),
             };
             return Run(parsed.GetValue(seed), parsed.GetValue(matches), parsed.GetValue(jobs), options, parsed.GetValue(json), output, error, parsed.GetValue(shard));
         });
@@ -75,6 +82,21 @@ public static class SimCommand
         if (!json) SimSummary.Print(output, results, clock.Elapsed.TotalSeconds);
         return results.Any(r => r.failed) ? MatchFailed : 0;
     }
+
+    private static Option<PilotSkill> SkillOption() => new("--skill")
+    {
+        Description = "Who plays: expert (the autopilot at its best, default) or novice (late, rough, never hunts)",
+        HelpName = "expert|novice",
+        DefaultValueFactory = _ => PilotSkill.Expert,
+        CustomParser = result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (text.Equals("expert", StringComparison.OrdinalIgnoreCase)) return PilotSkill.Expert;
+            if (text.Equals("novice", StringComparison.OrdinalIgnoreCase)) return PilotSkill.Novice;
+            result.AddError($"--skill must be novice or expert, not '{text}'");
+            return PilotSkill.Expert;
+        },
+    };
 
     private static Option<T> Require<T>(Option<T> option, Func<T, bool> valid, string message)
     {

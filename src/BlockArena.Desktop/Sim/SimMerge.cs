@@ -80,7 +80,10 @@ public static class SimMerge
                 o.GetProperty("seed").GetUInt64(), end, o.GetProperty("seconds").GetDouble(),
                 o.GetProperty("kills").GetInt32(), o.GetProperty("opponentsLeft").GetInt32(), o.GetProperty("maxBlocks").GetInt32(),
                 o.GetProperty("merges").GetInt32(), o.GetProperty("shots").GetInt64(), o.GetProperty("level").GetInt32(),
-                realSeconds: 0);
+                realSeconds: 0,
+                freeBlocks: o.TryGetProperty("freeBlocks", out var counts) ? counts.EnumerateArray().Select(c => c.GetInt32()).ToArray() : null,
+                stopRadiusSeconds: o.TryGetProperty("stopRadiusSeconds", out var stop) && stop.ValueKind != JsonValueKind.Null ? stop.GetDouble() : null,
+                fewestFreeBlocks: o.TryGetProperty("fewestFreeBlocks", out var fewest) ? fewest.GetInt32() : 0);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

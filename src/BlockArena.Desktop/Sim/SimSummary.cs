@@ -24,8 +24,30 @@ public static class SimSummary
         Row(output, "largest platform (blocks)", (played.Count == 0 ? 0 : played.Max(r => r.maxBlocks)).ToString(CultureInfo.InvariantCulture));
         Row(output, "merges (total)", played.Sum(r => r.merges).ToString(CultureInfo.InvariantCulture));
         Row(output, "shots fired (total)", played.Sum(r => r.shots).ToString(CultureInfo.InvariantCulture));
+        FreeBlocks(output, played);
         if (wallSeconds is { } wall) Row(output, "simulated s per real s", Format(wall > 0 ? simulated / wall : 0));
     }
+
+    /// <summary>
+    /// The free blocks on the water over time, averaged over the matches still running at each moment,
+    /// and when the circle came down to the radius where fresh blocks stop.
+    /// </summary>
+    private static void FreeBlocks(TextWriter output, List<MatchResult> played)
+    {
+        var seconds = FreeBlockWatch.SampleSeconds;
+        for (var i = 0; i < seconds.Length; i++)
+        {
+            var counts = played.Where(r => r.freeBlocks is { } c && c.Count > i).Select(r => (double)r.freeBlocks![i]).ToList();
+            Row(output, $"free blocks at {seconds[i]} s (mean)", counts.Count == 0 ? "-" : WithCount(counts.Average(), counts.Count));
+        }
+        var stops = played.Where(r => r.stopRadiusSeconds is not null).Select(r => r.stopRadiusSeconds!.Value).Order().ToArray();
+        Row(output, "circle at minSpawnRadius (s, median)", stops.Length == 0 ? "-" : WithCount(Percentile(stops, 0.5), stops.Length));
+        var fewest = played.Select(r => (double)r.fewestFreeBlocks).Order().ToArray();
+        Row(output, "fewest free blocks before it (median)", Format(Percentile(fewest, 0.5)));
+        Row(output, "matches that ran out of free blocks", played.Count(r => r.fewestFreeBlocks == 0).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static string WithCount(double value, int matches) => $"{Format(value)} (n={matches.ToString(CultureInfo.InvariantCulture)})";
 
     /// <summary>Nearest-rank percentile of sorted values; 0 for none.</summary>
     public static double Percentile(double[] sorted, double fraction) =>
@@ -36,5 +58,5 @@ public static class SimSummary
 
     private static string Format(double value) => value.ToString("0.0", CultureInfo.InvariantCulture);
 
-    private static void Row(TextWriter output, string label, string value) => output.WriteLine($"{label,-28}{value,12}");
+    private static void Row(TextWriter output, string label, string value) => output.WriteLine($"{label,-38}{value,14}");
 }

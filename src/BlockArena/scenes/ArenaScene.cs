@@ -30,6 +30,7 @@ public static class ArenaScene
         match.playerColor = Palette.Player;
         match.empty = ArenaBlocks.Empty;
         ArenaSpawning.Apply(match);
+        ArenaDifficulty.Apply(match);
         ArenaOpponents.Wire(runtime, match);
 
         BuildWorld(runtime, match);

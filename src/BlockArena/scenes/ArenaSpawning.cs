@@ -20,9 +20,14 @@ public static class ArenaSpawning
         match.emptySpawn_Rocket = 7;
         match.emptySpawn_Health = 4;
         match.emptySpawn_Turbo = 6;
-        // One fresh block every 2.5 s: about 70 in a three-minute match, enough to rebuild after a loss.
-        match.spawnPeriod = 2.5f;
-        match.innerRadius = 5;
-        match.outerRadius = 15;
+        // A fresh block every 0.7 s, as fast as six platforms take them in the opening: the water
+        // keeps blocks to gather until the circle has shrunk to where fresh ones stop (at 2.5 s it
+        // ran dry within half a minute and a slow starter found nothing left to grow on).
+        match.spawnPeriod = 0.7f;
+        // A player well behind gets its fresh block just beyond the screen's edge (the camera's
+        // distance plus up to 5). Farther out, many landed outside the circle, where they are
+        // removed at once, and the water ran dry far more often.
+        match.innerRadius = 0;
+        match.outerRadius = 5;
     }
 }

@@ -12,6 +12,14 @@ public static class OpponentTemplates
 
     public const float TurnSpeed = 4f;
 
+    /// <summary>
+    /// Sensing radius, above the default 10: an opponent notices platforms of its own size and
+    /// bigger ones a little sooner, so the mid-sized fight among themselves and keep clear of a
+    /// grown player instead of all sitting in its towers' reach. It stays under the distance from
+    /// any spawn point to the player's start, so nobody is drawn to the player in the first seconds.
+    /// </summary>
+    public const float Radar = 12f;
+
     /// <summary>Clear colours, none close to the player's blue nor to each other.</summary>
     public static readonly Color[] Colors =
     [
@@ -36,6 +44,7 @@ public static class OpponentTemplates
         controller.ENEMY = true;
         controller.moveSpeed = MoveSpeed;
         controller.turnSpeed = TurnSpeed;
+        controller.radarRadius = Radar;
         controller.movePoint = MovePoint;
         root.AddComponent<AddTargetInticatorCanvas>().indicatorCanvas = IndicatorTemplates.Arrow;
     });

@@ -71,12 +71,12 @@ public sealed class OpponentRosterTests
     }
 
     [Theory]
-    [InlineData(3, "Easy Easy Easy Easy Easy")]
-    [InlineData(4, "Easy Normal Easy Normal Easy")]
+    [InlineData(5, "Easy Easy Easy Easy Easy")]
+    [InlineData(6, "Easy Normal Easy Normal Easy")]
     [InlineData(8, "Easy Normal Easy Normal Easy")]
     [InlineData(9, "Easy Normal Normal Easy Normal")]
     [InlineData(15, "Easy Normal Normal Easy Normal")]
-    [InlineData(16, "Hard Normal Normal Hard Normal")]
+    [InlineData(16, "Hard Normal Normal Normal Normal")]
     public void The_ladder_picks_shared_records_by_level_and_creation_order(int level, string expected)
     {
         using var arena = new Arena(beforeLoad: host => host.Settings.SetInt(GameManager.LevelCountKey, level));

@@ -12,7 +12,7 @@ namespace BlockArena.Tests.Sim;
 public sealed class AutopilotTests : IDisposable
 {
     private const ulong Seed = 5;
-    private readonly Autopilot pilot = new(Seed);
+    private Autopilot pilot = new(Seed);
     private Arena? world;
 
     /// <summary>The full arena unless a test asked for a quiet one first.</summary>
@@ -71,9 +71,12 @@ public sealed class AutopilotTests : IDisposable
         Assert.True(arena.Player.GetComponentInChildren<BlockArena.Grid.GridManager>()!.merges >= 1);
     }
 
-    [Fact]
-    public void It_keeps_inside_a_small_safe_circle()
+    [Theory]
+    [InlineData(PilotSkill.Expert)]
+    [InlineData(PilotSkill.Novice)]
+    public void It_keeps_inside_a_small_safe_circle(PilotSkill skill)
     {
+        pilot = new Autopilot(Seed, PilotProfile.Of(skill));
         // The player may be set down outside so small a circle: first it has to come in.
         arena.Match.spawnRadius = 9;
         Fly(3);
@@ -103,5 +106,68 @@ public sealed class AutopilotTests : IDisposable
         Assert.Contains(intent, intents);
         var after = Vector3.Distance(PlayerAt, opponent.transform.position);
         Assert.True(awayFromIt ? after > before + 2 : after < before - 2, $"distance went from {before:F1} to {after:F1}");
+    }
+
+    private Block FreeBlockAt(Vector3 at) => FreeBlocks.Create(arena.Host.Runtime, ArenaBlocks.Empty, at, BlockType.Machingun, arena.Match);
+
+    [Theory]
+    [InlineData(PilotSkill.Expert, "hunt", true)]
+    [InlineData(PilotSkill.Novice, "collect", false)]
+    public void Only_the_expert_goes_after_a_smaller_opponent(PilotSkill skill, string intent, bool closesIn)
+    {
+        // A one-block opponent on one side, a free block a little farther on the other.
+        world = Arena.Quiet(Seed);
+        pilot = new Autopilot(Seed, PilotProfile.Of(skill));
+        Fly(1);
+        var opponent = Opponent(Inwards(8), 1);
+        FreeBlockAt(PlayerAt + (PlayerAt - opponent.transform.position) * (10f / 8f));
+        var before = Vector3.Distance(PlayerAt, opponent.transform.position);
+
+        var intents = new HashSet<string>();
+        Fly(1.5f, () => intents.Add(pilot.Intent));
+
+        Assert.Contains(intent, intents);
+        Assert.Equal(closesIn, intents.Contains("hunt"));
+        var after = Vector3.Distance(PlayerAt, opponent.transform.position);
+        Assert.True(closesIn ? after < before - 2 : after > before + 2, $"distance went from {before:F1} to {after:F1}");
+    }
+
+    [Theory]
+    [InlineData(PilotSkill.Expert, 8f, true)]
+    [InlineData(PilotSkill.Novice, 8f, false)]
+    [InlineData(PilotSkill.Novice, 5f, true)]
+    public void The_novice_runs_only_once_a_bigger_opponent_is_close(PilotSkill skill, float distance, bool flees)
+    {
+        world = Arena.Quiet(Seed);
+        pilot = new Autopilot(Seed, PilotProfile.Of(skill));
+        Fly(1);
+        Opponent(Inwards(distance), 8);
+
+        var intents = new HashSet<string>();
+        Fly(0.5f, () => intents.Add(pilot.Intent));
+
+        Assert.Equal(flees, intents.Contains("flee"));
+    }
+
+    [Fact]
+    public void The_novices_stick_shows_its_choice_a_quarter_second_late()
+    {
+        world = Arena.Quiet(Seed);
+        Fly(1);
+        FreeBlockAt(Inwards(6));
+        var expert = new Autopilot(Seed);
+        var novice = new Autopilot(Seed, PilotProfile.Novice);
+        var input = arena.Host.Input;
+        var frameTime = arena.Host.FrameTime;
+        const int framesLate = 15; // a quarter second at 60 frames a second
+
+        for (var frame = 0; frame <= framesLate; frame++)
+        {
+            expert.Steer(input, arena.Match, frameTime);
+            Assert.NotEqual(Vector2.Zero, input.steerAxes);
+            novice.Steer(input, arena.Match, frameTime);
+            // Still on the stick it held before its first choice, then the choice comes through.
+            Assert.Equal(frame < framesLate, input.steerAxes == Vector2.Zero);
+        }
     }
 }

@@ -14,10 +14,12 @@ public sealed class SimTests
         return (exit, output.ToString(), error.ToString());
     }
 
-    [Fact]
-    public void A_seed_replays_its_match_line_for_line_whatever_the_number_of_jobs()
+    [Theory]
+    [InlineData(PilotSkill.Expert)]
+    [InlineData(PilotSkill.Novice)]
+    public void A_seed_replays_its_match_line_for_line_whatever_the_number_of_jobs(PilotSkill skill)
     {
-        var options = new MatchOptions { maxSeconds = 25 };
+        var options = new MatchOptions { maxSeconds = 25, skill = skill };
         var first = Sim(40, 3, jobs: 1, options);
         var again = Sim(40, 3, jobs: 1, options);
         var sideBySide = Sim(40, 3, jobs: 3, options);
@@ -85,6 +87,12 @@ public sealed class SimTests
     [InlineData("sim --shard 1")]
     [InlineData("sim --shard -1/2")]
     [InlineData("sim merge")]
+    [InlineData("sim --skill master")]
+    [InlineData("sim --skill")]
+    [InlineData("sim --level 0")]
+    [InlineData("sim --level -3")]
+    [InlineData("sim --level 1000001")]
+    [InlineData("sim --level 2.5")]
     [InlineData("bench --preset giant")]
     [InlineData("bench --window --scaling --preset giant")]
     public void Bad_arguments_give_one_line_and_exit_2(string arguments)
@@ -188,6 +196,23 @@ public sealed class SimTests
         }
     }
 
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("--skill novice --level 7", 7)]
+    [InlineData("--skill Expert --level 1000000", 1000000)]
+    public void Skill_and_level_are_taken_and_the_match_is_played_at_that_level(string arguments, int level)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var args = $"sim --matches 1 --max-seconds 1 --jobs 1 --json {arguments}".Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+        var exit = CommandLine.Run(args, output, error);
+
+        Assert.True(exit == 0, error.ToString());
+        Assert.Contains($"\"level\":{level},", output.ToString());
+        Assert.Matches(@"""freeBlocks"":\[\d+\],""stopRadiusSeconds"":null,""fewestFreeBlocks"":\d+}", output.ToString());
+    }
+
     [Fact]
     public void The_summary_counts_outcomes_and_lengths()
     {
@@ -198,5 +223,30 @@ public sealed class SimTests
         var text = output.ToString();
         Assert.Matches(@"timeouts\s+2\n", text.Replace("\r", ""));
         Assert.Matches(@"match length median \(s\)\s+5\.0\n", text.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void The_summary_averages_free_blocks_over_the_matches_still_running()
+    {
+        MatchResult Played(ulong seed, int[] freeBlocks, double? stop, int fewest) =>
+            new(seed, MatchEnd.Lose, freeBlocks.Length * 15, 0, 0, 1, 0, 0, 1, 0, freeBlocks: freeBlocks, stopRadiusSeconds: stop, fewestFreeBlocks: fewest);
+        var results = new[]
+        {
+            Played(1, [30, 10, 4], 50, 3),
+            Played(2, [34, 6], null, 0),
+            Played(3, [32], 70, 0),
+            MatchResult.Failed(4, "boom", 0, violation: false),
+        };
+        var output = new StringWriter();
+
+        SimSummary.Print(output, results, 1);
+
+        var text = output.ToString().Replace("\r", "");
+        Assert.Matches(@"free blocks at 0 s \(mean\)\s+32\.0 \(n=3\)\n", text);
+        Assert.Matches(@"free blocks at 15 s \(mean\)\s+8\.0 \(n=2\)\n", text);
+        Assert.Matches(@"free blocks at 30 s \(mean\)\s+4\.0 \(n=1\)\n", text);
+        Assert.Matches(@"free blocks at 60 s \(mean\)\s+-\n", text);
+        Assert.Matches(@"circle at minSpawnRadius \(s, median\)\s+50\.0 \(n=2\)\n", text);
+        Assert.Matches(@"matches that ran out of free blocks\s+2\n", text);
     }
 }
