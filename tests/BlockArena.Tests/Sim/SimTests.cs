@@ -70,7 +70,7 @@ public sealed class SimTests
         Assert.Equal(0, exit);
         // Won in the one frame that starts it, at the level it was played at.
         Assert.All(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), line =>
-            Assert.Matches("\"result\":\"Win\",\"seconds\":0.017,.*\"opponentsLeft\":0,.*\"level\":1}", line));
+            Assert.Matches("\"result\":\"Win\",\"seconds\":0.017,.*\"opponentsLeft\":0,.*\"level\":1,", line));
     }
 
     [Theory]
