@@ -39,6 +39,7 @@ public static class CommandLine
         root.Subcommands.Add(BenchCommand.Create(output, error));
         root.Subcommands.Add(ScreenshotCommand.Create(output, error));
         root.Subcommands.Add(Sim.SimCommand.Create(output, error));
+        root.Subcommands.Add(Replays.ReplayCommand.Create(output, error));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -25,9 +25,10 @@ public static class SimCommand
         var json = new Option<bool>("--json") { Description = "One JSON object per match on stdout, nothing else" };
         var jobs = Require(new Option<int>("--jobs") { Description = "Matches played side by side (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount }, v => v >= 1, "--jobs must be at least 1");
         var check = new Option<bool>("--check") { Description = "Check the arena's invariants every simulated second; a breach fails the match" };
+        var record = new Option<string?>("--record") { Description = "Write each match's replay into this folder" };
 
         var command = new Command("sim", "Play matches headless with the autopilot and summarise them");
-        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check }) command.Options.Add(option);
+        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check, record }) command.Options.Add(option);
         command.SetAction(parsed =>
         {
             var options = new MatchOptions
@@ -36,6 +37,7 @@ public static class SimCommand
                 maxSeconds = parsed.GetValue(maxSeconds),
                 opponents = parsed.GetValue(opponents),
                 check = parsed.GetValue(check),
+                recordDir = parsed.GetValue(record),
             };
             return Run(parsed.GetValue(seed), parsed.GetValue(matches), parsed.GetValue(jobs), options, parsed.GetValue(json), output, error);
         });

@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly string dataDir;
 
-    public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, SceneRegistry? scenes = null, string? dataDir = null, AppLifetime? lifetime = null, AnalyticsSettings? analytics = null)
+    public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, SceneRegistry? scenes = null, string? dataDir = null, AppLifetime? lifetime = null, AnalyticsSettings? analytics = null, IInputSource? input = null, IFrameTap? tap = null)
     {
         FrameTime = frameTime;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blockarena-test-" + Guid.NewGuid().ToString("N"));
@@ -23,7 +23,8 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(new RuntimeOptions
         {
             seed = seed,
-            input = Input,
+            input = input ?? Input,
+            tap = tap,
             log = Log,
             settings = Settings,
             haptics = Haptics,

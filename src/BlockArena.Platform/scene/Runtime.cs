@@ -15,6 +15,9 @@ public sealed class RuntimeOptions
     public AnalyticsServices? analytics;
     public SceneRegistry? scenes;
     public AppLifetime? lifetime;
+
+    /// <summary>Watches input reads, scene changes and frame ends (the replay recorder).</summary>
+    public IFrameTap? tap;
 }
 
 /// <summary>
@@ -37,6 +40,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> deferredCreate = new();
     private readonly List<SceneEntity> destroyQueue = new();
     private readonly IInputSource inputSource;
+    private readonly IFrameTap? frameTap;
     private readonly IPhysicsStepper physicsStepper;
     private int building;
     private long nextId;
@@ -54,6 +58,7 @@ public sealed partial class Runtime : IDisposable
         Lifetime = options.lifetime ?? new AppLifetime(canQuit: false);
         Analytics = options.analytics ?? AnalyticsServices.Recorded();
         inputSource = options.input ?? new NoInput();
+        frameTap = options.tap;
         Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
         Physics = new PhysicsWorld();
         physicsStepper = Physics;
@@ -293,6 +298,7 @@ public sealed partial class Runtime : IDisposable
         current = this;
         Input.BeginFrame();
         inputSource.Poll(Input);
+        frameTap?.InputRead(this, realDelta);
         Ui.HandleInput(Input);
 
         var unscaled = Math.Clamp(realDelta, 0, GameTime.MaxFrameTime);
@@ -320,6 +326,7 @@ public sealed partial class Runtime : IDisposable
         ProcessRemovals();
         Scenes.CompletePendingLoad();
         ProcessRemovals();
+        frameTap?.FrameEnded(this);
     }
 
     private void RunFixedSteps()
@@ -399,6 +406,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void ReplaceScene(Action<Runtime> build)
     {
+        frameTap?.SceneReplacing(this, Scenes.activeScene);
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
