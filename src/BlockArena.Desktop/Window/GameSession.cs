@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using BlockArena.Desktop.Replays;
 using BlockArena.Platform;
 using BlockArena.Scenes;
 
@@ -25,6 +26,7 @@ public sealed class GameSession : IDisposable
         var analyticsSettings = AnalyticsSettings.Load(Log,
             Path.Combine(folder, AnalyticsSettings.FileName), Path.Combine(AppContext.BaseDirectory, AnalyticsSettings.FileName));
         Analytics = LocalAnalytics.Create(analyticsSettings, folder, new SystemClock(), Window.Visibility, Log);
+        Replays = new WindowReplays(folder, Settings, Log, Window.Visibility);
         Runtime = new Runtime(new RuntimeOptions
         {
             seed = seed,
@@ -35,6 +37,7 @@ public sealed class GameSession : IDisposable
             lifetime = new AppLifetime(canQuit: true),
             analytics = Analytics,
             scenes = GameScenes.Registry(),
+            tap = Replays.Recorder,
         });
     }
 
@@ -43,6 +46,7 @@ public sealed class GameSession : IDisposable
     public GameWindow Window { get; }
     public Runtime Runtime { get; }
     public AnalyticsServices Analytics { get; }
+    public WindowReplays Replays { get; }
 
     /// <summary>Opens the window and loads <paramref name="scene"/>; throws <see cref="NoDisplayException"/> without a display.</summary>
     public static GameSession Start(string? dataDir, TextWriter error, string scene, int width = 1280, int height = 720, ulong seed = 1, bool verbose = false)
@@ -70,7 +74,8 @@ public sealed class GameSession : IDisposable
             while (!quit && !Window.ShouldClose && !Runtime.Lifetime.quitRequested)
             {
                 Window.HandleWindowKeys();
-                Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
+                // Whole steps of 10 µs: the frame time a replay stores is exactly the one the game ran on.
+                Window.Frame(Runtime, ReplayFrameTime.Quantise(Raylib_cs.Raylib.GetFrameTime()));
                 var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
                 next += TimeSpan.FromSeconds(1.0 / target);
                 // After a stall, start afresh instead of racing to catch up.
@@ -81,6 +86,7 @@ public sealed class GameSession : IDisposable
         catch (Exception crash)
         {
             CrashLog.Record(Log, crash);
+            Replays.Abandon();
             throw;
         }
     }
@@ -116,6 +122,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Replays.Close(Runtime);
         Runtime.Dispose();
         (Analytics.ServiceA as IDisposable)?.Dispose();
         Window.Dispose();

@@ -76,7 +76,7 @@ public struct InputFrame
 }
 
 /// <summary>Frame times as a replay stores them compactly: whole steps of 10 µs.</summary>
-public static class FrameTimes
+public static class ReplayFrameTime
 {
     public const float StepsPerSecond = 100_000f;
 

@@ -41,7 +41,7 @@ public sealed class InputTape
         if (BitConverter.SingleToUInt32Bits(f.frameTime) != BitConverter.SingleToUInt32Bits(last.frameTime))
         {
             flags |= FrameTimeChanged;
-            if (FrameTimes.IsWholeSteps(f.frameTime, out var steps)) WriteVarint((ulong)steps << 1);
+            if (ReplayFrameTime.IsWholeSteps(f.frameTime, out var steps)) WriteVarint((ulong)steps << 1);
             else
             {
                 WriteVarint(1);
@@ -117,7 +117,7 @@ public sealed class InputTape
                 if ((flags & FrameTimeChanged) != 0)
                 {
                     var v = ReadVarint();
-                    if ((v & 1) == 0) frame.frameTime = FrameTimes.Step(checked((int)(v >> 1)));
+                    if ((v & 1) == 0) frame.frameTime = ReplayFrameTime.Step(checked((int)(v >> 1)));
                     else
                     {
                         frame.frameTime = BitConverter.ToSingle(bytes, at);
