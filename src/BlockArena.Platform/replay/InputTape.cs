@@ -154,7 +154,7 @@ public sealed class InputTape
                     }
                 }
             }
-            catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException or OverflowException)
+            catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or OverflowException)
             {
                 FramesLeft = 0;
                 return false;

@@ -1,0 +1,76 @@
+using System.Numerics;
+using BlockArena.Desktop.Replays;
+using BlockArena.Frontend;
+using BlockArena.Match;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Replays;
+
+/// <summary>
+/// A window session as the recorder sees it: menu first, uneven frame times, a drag and keys, the
+/// game hidden for a while, a resize, a restart into a second match in the same runtime.
+/// </summary>
+public sealed class SessionReplayTests
+{
+    [Fact]
+    public void Every_match_of_a_played_session_verifies_headless()
+    {
+        var replays = new List<Replay>();
+        var recorder = new MatchRecorder(GameScenes.Arena, new SystemClock()) { finished = replays.Add };
+        using (var host = new HeadlessHost(seed: 9, scenes: GameScenes.Registry(), tap: recorder))
+        {
+            recorder.visibility = host.Visibility;
+            var frame = 0;
+            void Play(int frames, Action<int>? each = null)
+            {
+                for (var i = 0; i < frames; i++, frame++)
+                {
+                    each?.Invoke(i);
+                    // A window's frame times wander around 1/60 s and now and then stall.
+                    host.Runtime.Frame(ReplayFrameTime.Quantise(frame % 97 == 0 ? 0.05f : 0.0155f + (frame * 7919 % 23) * 0.0001f));
+                }
+            }
+
+            host.LoadScene(GameScenes.Menu);
+            Play(30);
+            LoadManager.instance!.StartGame();
+            Play(90);
+            Assert.Equal(GameScenes.Arena, host.Runtime.Scenes.activeScene);
+
+            Play(600, i => host.Input.steerAxes = new Vector2(MathF.Cos(i * 0.013f), MathF.Sin(i * 0.021f)) * 0.83f);
+            host.Input.steerAxes = Vector2.Zero;
+            // A drag of the floating stick, then Esc twice (the in-match menu opens and closes).
+            Play(240, i =>
+            {
+                host.Input.pointerHeld = i < 200;
+                host.Input.pointerPosition = new Vector2(640 + i * 1.37f, 300 - i * 0.61f);
+                host.Input.SetKey("escape", i is 210 or 230);
+            });
+            host.Visibility.Report(false);
+            Play(60);
+            host.Visibility.Report(true);
+            host.Runtime.ScreenSize = new Vector2(1000, 620);
+            Play(300, i => host.Input.SetKey("d", i % 120 < 70));
+            host.Input.SetKey("d", false);
+
+            GameManager.instance!.RestartGame();
+            Play(120);
+            Assert.Single(replays);
+            Play(900, i => host.Input.steerAxes = new Vector2(-MathF.Sin(i * 0.017f), 0.4f));
+            LoadManager.instance!.OpenMenu();
+            Play(120);
+            Assert.Equal(GameScenes.Menu, host.Runtime.Scenes.activeScene);
+        }
+
+        Assert.Equal(2, replays.Count);
+        Assert.All(replays, r =>
+        {
+            Assert.Equal(GameScenes.Menu, r.header.bootScene);
+            Assert.True(r.checkpoints.Count >= 10);
+            var outcome = ReplayVerifier.Verify(r);
+            Assert.True(outcome.exitCode == VerifyOutcome.Verified, outcome.line);
+        });
+        Assert.NotEqual(replays[0].header.start.random, replays[1].header.start.random);
+    }
+}
