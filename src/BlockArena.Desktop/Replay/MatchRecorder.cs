@@ -45,9 +45,6 @@ public sealed class MatchRecorder(string recordedScene, IClock clock) : IFrameTa
 
     public Checkpoint CheckpointAt(int index) => checkpoints[index];
 
-    /// <summary>The trailer of the recording finished last, if it had one.</summary>
-    public ReplayTrailer? LastTrailer { get; private set; }
-
     public void SceneReplacing(Runtime runtime, string? scene)
     {
         firstScene ??= scene;
@@ -117,7 +114,6 @@ public sealed class MatchRecorder(string recordedScene, IClock clock) : IFrameTa
         var replay = new Replay(header! with { valuesDigest = valuesDigest, overrides = overrides }, tape.Bytes.ToArray(), tape.FrameCount,
             checkpoints.AsSpan(0, checkpointCount).ToArray(), trailer);
         header = null;
-        LastTrailer = trailer;
         finished?.Invoke(replay);
         return replay;
     }

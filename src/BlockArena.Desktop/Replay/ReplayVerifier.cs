@@ -19,6 +19,9 @@ public static class ReplayVerifier
     public static VerifyOutcome Verify(Replay replay, Platform.SceneRegistry? scenes = null, Action<ReplaySimulation, int>? beforeFrame = null)
     {
         using var sim = new ReplaySimulation(replay, scenes);
+        // The match ends where the recorded one did if the replay leaves the scene on the same frame.
+        ReplayTrailer? again = null;
+        sim.Recorder.finished = r => again ??= r.trailer;
         var checkpoints = replay.checkpoints;
         var compared = 0;
         while (true)
@@ -41,9 +44,9 @@ public static class ReplayVerifier
 
         var recorded = replay.trailer;
         var undecided = recorded is { result: not ("Win" or "Lose") } ? recorded.result : MatchRecorder.Left;
-        var again = sim.Recorder.recording ? sim.Recorder.Complete(sim.Runtime, undecided)!.trailer! : sim.Recorder.LastTrailer!;
-        if (recorded is null) return new(VerifyOutcome.Verified, $"verified (partial replay): {Summary(again)}");
-        if (recorded != again) return new(VerifyOutcome.Differs, $"the ending differs: recorded {Summary(recorded)}, replayed {Summary(again)}{VersionNote(replay)}");
+        if (again is null) sim.Recorder.Complete(sim.Runtime, undecided);
+        if (recorded is null) return new(VerifyOutcome.Verified, $"verified (partial replay): {Summary(again!)}");
+        if (recorded != again) return new(VerifyOutcome.Differs, $"the ending differs: recorded {Summary(recorded)}, replayed {Summary(again!)}{VersionNote(replay)}");
         return new(VerifyOutcome.Verified, $"verified: {Summary(recorded)}");
     }
 

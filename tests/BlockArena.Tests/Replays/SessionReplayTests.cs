@@ -1,7 +1,6 @@
 using System.Numerics;
 using BlockArena.Desktop.Replays;
 using BlockArena.Frontend;
-using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
 
@@ -32,6 +31,21 @@ public sealed class SessionReplayTests
                 }
             }
 
+            // The in-match menu's buttons, pressed as a player does: Esc, then a click on the button.
+            void Click(string button)
+            {
+                host.Input.SetKey("escape", true);
+                Play(1);
+                host.Input.SetKey("escape", false);
+                Play(10);
+                var rect = host.Runtime.Ui.RectOf(host.Runtime.Objects.First(o => o.name == button))!.Value;
+                host.Input.pointerPosition = rect.center;
+                host.Input.pointerHeld = true;
+                Play(3);
+                host.Input.pointerHeld = false;
+                Play(1);
+            }
+
             host.LoadScene(GameScenes.Menu);
             Play(30);
             LoadManager.instance!.StartGame();
@@ -54,11 +68,11 @@ public sealed class SessionReplayTests
             Play(300, i => host.Input.SetKey("d", i % 120 < 70));
             host.Input.SetKey("d", false);
 
-            GameManager.instance!.RestartGame();
+            Click("Restart Button");
             Play(120);
             Assert.Single(replays);
             Play(900, i => host.Input.steerAxes = new Vector2(-MathF.Sin(i * 0.017f), 0.4f));
-            LoadManager.instance!.OpenMenu();
+            Click("Main Menu Button");
             Play(120);
             Assert.Equal(GameScenes.Menu, host.Runtime.Scenes.activeScene);
         }
