@@ -1,9 +1,57 @@
+using System.Diagnostics;
+using System.Numerics;
 using BlockArena.Platform;
+using Raylib_cs;
 
 namespace BlockArena.Desktop.Replays;
 
-/// <summary>Shows a replay in the window.</summary>
+/// <summary>
+/// <c>replay FILE</c>: the recorded match in the window. Space pauses, + and - change the speed,
+/// . steps a frame while paused, the arrow keys or a click on the timeline seek, Tab follows the
+/// next opponent still alive (and back to the player), Esc leaves.
+/// </summary>
 public static class ReplayViewer
 {
-    public static int Watch(Replay replay, string? dataDir, TextWriter error) => 0;
+    private const double SeekStep = 5;
+
+    public static int Watch(Replay replay, string? dataDir, TextWriter error)
+    {
+        var marks = ReplayMarks.Scan(replay);
+        using var log = new Log(Path.Combine(DataFolder.Resolve(dataDir), Log.FileName), error);
+        using var window = GameWindow.Open(1280, 720, log);
+        using var playback = new ReplayPlayback(replay, marks);
+        var controls = new Platform.Input();
+        window.SetTargetFps(60);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        while (!window.ShouldClose)
+        {
+            window.PollInput();
+            controls.BeginFrame();
+            window.Input.Poll(controls);
+            if (controls.GetKeyDown("escape")) break;
+            Handle(controls, playback, window);
+            var now = clock.Elapsed;
+            var real = (float)(now - last).TotalSeconds;
+            last = now;
+            playback.Advance(Math.Min(real, GameTime.MaxFrameTime));
+            var runtime = playback.Sim.Runtime;
+            window.Show(runtime, real, fonts => ReplayOverlay.Draw(playback, fonts, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
+        }
+        return 0;
+    }
+
+    /// <summary>The viewer's keys and the click on the timeline.</summary>
+    public static void Handle(Platform.Input controls, ReplayPlayback playback, GameWindow window)
+    {
+        if (controls.GetKeyDown("space")) playback.TogglePause();
+        if (controls.GetKeyDown("equal") || controls.GetKeyDown("kp_add")) playback.Faster();
+        if (controls.GetKeyDown("minus") || controls.GetKeyDown("kp_subtract")) playback.Slower();
+        if (controls.GetKeyDown("period")) playback.StepOne();
+        if (controls.GetKeyDown("right")) playback.SeekBy(SeekStep);
+        if (controls.GetKeyDown("left")) playback.SeekBy(-SeekStep);
+        if (controls.GetKeyDown("tab")) playback.CycleFollow();
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (controls.pointerDown && ReplayOverlay.TimelineAt(controls.pointerPosition, size) is { } fraction) playback.SeekToFraction(fraction);
+    }
 }

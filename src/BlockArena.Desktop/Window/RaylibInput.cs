@@ -21,6 +21,9 @@ public sealed class RaylibInput : IInputSource
         ("space", KeyboardKey.Space), ("escape", KeyboardKey.Escape), ("enter", KeyboardKey.Enter),
         ("r", KeyboardKey.R), ("m", KeyboardKey.M), ("p", KeyboardKey.P),
         ("f3", KeyboardKey.F3), ("f11", KeyboardKey.F11),
+        // The replay viewer's controls.
+        ("tab", KeyboardKey.Tab), ("period", KeyboardKey.Period), ("equal", KeyboardKey.Equal), ("minus", KeyboardKey.Minus),
+        ("kp_add", KeyboardKey.KpAdd), ("kp_subtract", KeyboardKey.KpSubtract),
     ];
 
     // Presses since the game last read input, in the order of the keys table.
