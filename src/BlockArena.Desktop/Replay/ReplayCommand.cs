@@ -48,8 +48,8 @@ public static class ReplayCommand
     {
         using var sim = new ReplaySimulation(replay);
         sim.Step();
-        if (sim.Recorder.valuesDigest == replay.header.valuesDigest) return true;
-        error.WriteLine($"blockarena: {path} was recorded with other arena values than this build's; it cannot be replayed");
+        if (sim.SameArenaValues) return true;
+        error.WriteLine($"blockarena: {path} {ReplaySimulation.OtherValues}");
         return false;
     }
 }

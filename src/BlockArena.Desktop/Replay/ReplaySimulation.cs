@@ -42,6 +42,12 @@ public sealed class ReplaySimulation : IDisposable
 
     public int FrameCount => replay.frames;
 
+    /// <summary>Why a replay recorded under other arena values cannot be played.</summary>
+    public const string OtherValues = "was recorded with other arena values than this build's; it cannot be replayed";
+
+    /// <summary>Whether this build's arena holds the values the replay was recorded with (known after the first frame).</summary>
+    public bool SameArenaValues => Recorder.valuesDigest == replay.header.valuesDigest;
+
     /// <summary>Plays the next recorded frame; false when there is none left.</summary>
     public bool Step()
     {

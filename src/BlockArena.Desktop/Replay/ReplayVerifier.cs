@@ -28,8 +28,7 @@ public static class ReplayVerifier
         {
             beforeFrame?.Invoke(sim, sim.Frame + 1);
             if (!sim.Step()) break;
-            if (sim.Frame == 1 && sim.Recorder.valuesDigest != replay.header.valuesDigest)
-                return new(VerifyOutcome.Unusable, "was recorded with other arena values than this build's; it cannot be replayed");
+            if (sim.Frame == 1 && !sim.SameArenaValues) return new(VerifyOutcome.Unusable, ReplaySimulation.OtherValues);
             var replayed = sim.Recorder.CheckpointCount;
             for (; compared < replayed; compared++)
             {
