@@ -24,6 +24,7 @@ public static class ArenaHud
         BuildDangerPanel(canvas, match);
         match.WinPanel = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Win, "PLAY AGAIN", match, out match.killCountWinTxt);
         match.LosePanel = EndPanel(canvas, "Lose Panel", "DEFEATED", Palette.Lose, "TRY AGAIN", match, out match.killCountLoseTxt);
+        ArenaWatch.AddTo(match.LosePanel, match);
         BuildGameMenu(canvas, match);
 
         var joystick = canvas.CreateChild("Joystick");
