@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using BlockArena.Platform;
 
 namespace BlockArena.Desktop.Replays;
@@ -42,13 +43,34 @@ public static class ReplayFolder
         }
     }
 
-    /// <summary>The replay of the match that started at <paramref name="localTime"/> at <paramref name="level"/>, if it is still kept.</summary>
-    public static string? Find(string folder, DateTime localTime, int level)
+    /// <summary>
+    /// The kept replay of a match at <paramref name="level"/> that ended at <paramref name="endedAt"/>
+    /// after <paramref name="seconds"/> of play: the latest one started within that span (a little
+    /// more for the start delay and pauses), or null.
+    /// </summary>
+    public static string? FindEnded(string folder, DateTimeOffset endedAt, int level, int seconds)
     {
-        var path = Path.Combine(folder, Stem(localTime, level) + ReplayFile.Extension);
-        return File.Exists(path) ? path : null;
+        if (!Directory.Exists(folder)) return null;
+        var end = endedAt.LocalDateTime;
+        var earliest = end.AddSeconds(-seconds - StartSlackSeconds);
+        string? best = null;
+        var bestAt = DateTime.MinValue;
+        foreach (var path in Directory.EnumerateFiles(folder, "*" + ReplayFile.Extension))
+        {
+            var m = NamePattern.Match(Path.GetFileName(path));
+            if (!m.Success || m.Groups[2].Value != level.ToString(CultureInfo.InvariantCulture)) continue;
+            if (!DateTime.TryParseExact(m.Groups[1].Value, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)) continue;
+            if (at < earliest || at > end || at < bestAt) continue;
+            best = path;
+            bestAt = at;
+        }
+        return best;
     }
 
+    private static readonly Regex NamePattern = new(@"^(\d{8}-\d{6})-L(\d+)(-\d+)?\.replay$", RegexOptions.CultureInvariant);
+    private const string StampFormat = "yyyyMMdd-HHmmss";
+    private const int StartSlackSeconds = 30;
+
     private static string Stem(DateTime localTime, int level) =>
-        $"{localTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-L{level.ToString(CultureInfo.InvariantCulture)}";
+        $"{localTime.ToString(StampFormat, CultureInfo.InvariantCulture)}-L{level.ToString(CultureInfo.InvariantCulture)}";
 }

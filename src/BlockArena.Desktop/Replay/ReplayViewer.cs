@@ -16,9 +16,30 @@ public static class ReplayViewer
 
     public static int Watch(Replay replay, string? dataDir, TextWriter error)
     {
-        var marks = ReplayMarks.Scan(replay);
         using var log = new Log(Path.Combine(DataFolder.Resolve(dataDir), Log.FileName), error);
         using var window = GameWindow.Open(1280, 720, log);
+        Run(window, replay);
+        return 0;
+    }
+
+    /// <summary>Shows a kept replay inside a running session's window (WATCH in the history); a file that cannot be used is logged and skipped.</summary>
+    public static void WatchFile(GameWindow window, string path, Log log)
+    {
+        var replay = ReplayFile.TryRead(path, out var problem);
+        if (replay is null)
+        {
+            log.Warning($"replays: {path} {problem}");
+            return;
+        }
+        Run(window, replay);
+        // The session paces its own frames.
+        window.SetTargetFps(0);
+    }
+
+    /// <summary>Plays the replay in the window until Esc or the window is closed.</summary>
+    private static void Run(GameWindow window, Replay replay)
+    {
+        var marks = ReplayMarks.Scan(replay);
         using var playback = new ReplayPlayback(replay, marks);
         var controls = new Platform.Input();
         window.SetTargetFps(60);
@@ -38,7 +59,6 @@ public static class ReplayViewer
             var runtime = playback.Sim.Runtime;
             window.Show(runtime, real, fonts => ReplayOverlay.Draw(playback, fonts, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
         }
-        return 0;
     }
 
     /// <summary>The viewer's keys and the click on the timeline.</summary>

@@ -8,8 +8,10 @@ namespace BlockArena.Desktop.Replays;
 /// the last ones (setting <see cref="ReplayFolder.KeptKey"/>, 50 unless set). A failed write is
 /// logged and the game goes on.
 /// </summary>
-public sealed class WindowReplays
+public sealed class WindowReplays : IReplayShelf
 {
+    private string? watchRequest;
+
     private readonly Log log;
 
     public WindowReplays(string dataFolder, Settings settings, Log log, AppVisibility visibility)
@@ -34,6 +36,18 @@ public sealed class WindowReplays
 
     public string Folder { get; }
     public MatchRecorder Recorder { get; }
+
+    public string? Find(DateTimeOffset endedAt, int level, int seconds) => ReplayFolder.FindEnded(Folder, endedAt, level, seconds);
+
+    public void Watch(string replay) => watchRequest = replay;
+
+    /// <summary>The replay the game asked to show since the last call, if any.</summary>
+    public string? TakeWatchRequest()
+    {
+        var path = watchRequest;
+        watchRequest = null;
+        return path;
+    }
 
     /// <summary>The session ends: a match still running is written as left.</summary>
     public void Close(Runtime runtime) => Recorder.Complete(runtime, MatchRecorder.Left);

@@ -38,6 +38,7 @@ public sealed class GameSession : IDisposable
             analytics = Analytics,
             scenes = GameScenes.Registry(),
             tap = Replays.Recorder,
+            replays = Replays,
         });
     }
 
@@ -76,6 +77,7 @@ public sealed class GameSession : IDisposable
                 Window.HandleWindowKeys();
                 // Whole steps of 10 µs: the frame time a replay stores is exactly the one the game ran on.
                 Window.Frame(Runtime, ReplayFrameTime.Quantise(Raylib_cs.Raylib.GetFrameTime()));
+                if (Replays.TakeWatchRequest() is { } replay) ReplayViewer.WatchFile(Window, replay, Log);
                 var target = Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60;
                 next += TimeSpan.FromSeconds(1.0 / target);
                 // After a stall, start afresh instead of racing to catch up.

@@ -18,6 +18,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Watches input reads, scene changes and frame ends (the replay recorder).</summary>
     public IFrameTap? tap;
+
+    /// <summary>The host's kept replays (the window's replay folder).</summary>
+    public IReplayShelf? replays;
 }
 
 /// <summary>
@@ -59,6 +62,7 @@ public sealed partial class Runtime : IDisposable
         Analytics = options.analytics ?? AnalyticsServices.Recorded();
         inputSource = options.input ?? new NoInput();
         frameTap = options.tap;
+        Replays = options.replays ?? new NoReplays();
         Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
         Physics = new PhysicsWorld();
         physicsStepper = Physics;
@@ -89,6 +93,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The two analytics services and the history of what was reported.</summary>
     public AnalyticsServices Analytics { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Replays of finished matches the host keeps, and the request to watch one.</summary>
+    public IReplayShelf Replays { get; }
 
     /// <summary>Canvases, their layout, and the pointer's route to buttons and joysticks.</summary>
     public UiSystem Ui { get; }

@@ -33,6 +33,7 @@ public static class MenuHistory
 
         Ui.Label(panel, "Title", "MATCH HISTORY", 40, Color.White, new Vector2(600, 50), new Vector2(0, Height / 2 - 40)).bold = true;
         BuildTable(panel, history);
+        MenuHistoryWatch.AddTo(history);
         BuildChart(panel, history);
         history.emptyTxt = Ui.Label(panel, "Empty", "No matches yet. Press PLAY!", 26, new Color(1, 1, 1, 0.8f), new Vector2(600, 40));
         Ui.Button(panel, "Close Button", "CLOSE", Ui.Center, new Vector2(0, -Height / 2 + 44), new Vector2(200, 52), Palette.ButtonBlue, history.Close);

@@ -61,8 +61,12 @@ public sealed class ReplayStorageTests
         var second = ReplayFolder.Save(folder.Folder, replay, at);
         Assert.Equal("20260304-050607-L7.replay", Path.GetFileName(first));
         Assert.Equal("20260304-050607-L7-2.replay", Path.GetFileName(second));
-        Assert.Equal(first, ReplayFolder.Find(folder.Folder, at, 7));
-        Assert.Null(ReplayFolder.Find(folder.Folder, at, 8));
+        // A match is found from its end: the level, and a start within its length before the end.
+        var ended = new DateTimeOffset(at).AddSeconds(40);
+        Assert.Contains(ReplayFolder.FindEnded(folder.Folder, ended, 7, 38), new[] { first, second });
+        Assert.Null(ReplayFolder.FindEnded(folder.Folder, ended, 8, 38));
+        Assert.Null(ReplayFolder.FindEnded(folder.Folder, ended.AddMinutes(-1), 7, 38));
+        Assert.Null(ReplayFolder.FindEnded(folder.Folder, ended.AddMinutes(5), 7, 38));
 
         var paths = new List<string> { first, second };
         for (var i = 0; i < 4; i++) paths.Add(ReplayFolder.Save(folder.Folder, replay, at.AddMinutes(i + 1)));
