@@ -10,16 +10,7 @@ namespace BlockArena.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class ReplayWindowTests(WindowFixture fixture)
 {
-    private static string X(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        Thread.Sleep(30);
-        return output.Trim();
-    }
+    private static string X(params string[] args) => XDoTool.Run(args);
 
     [WindowFact]
     public void A_match_recorded_through_the_window_verifies_headless()
