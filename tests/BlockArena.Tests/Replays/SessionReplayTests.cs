@@ -82,6 +82,7 @@ public sealed class SessionReplayTests
         {
             Assert.Equal(GameScenes.Menu, r.header.bootScene);
             Assert.True(r.checkpoints.Count >= 10);
+            Assert.True(ReplayFile.Encode(r).Length / (r.trailer!.seconds / 60) < 20 * 1024);
             var outcome = ReplayVerifier.Verify(r);
             Assert.True(outcome.exitCode == VerifyOutcome.Verified, outcome.line);
         });

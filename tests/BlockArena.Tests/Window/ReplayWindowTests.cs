@@ -85,5 +85,8 @@ public sealed class ReplayWindowTests(WindowFixture fixture)
         }
         Assert.True(times.Count > 3, $"{times.Count} distinct frame times");
         Assert.True(held > 50, $"{held} frames held");
+        // Uneven frame times and a moving pointer still pack well under 20 KB a minute.
+        var perMinute = ReplayFile.Encode(replay).Length / (replay.trailer!.seconds / 60);
+        Assert.True(perMinute < 20 * 1024, $"{perMinute:0} bytes a minute");
     }
 }
