@@ -66,6 +66,7 @@ public sealed class MatchRecorder(string recordedScene, IClock clock) : IFrameTa
     public void FrameEnded(Runtime runtime)
     {
         if (!recording || tape.FrameCount == 0) return;
+        tape.FrameEnded();
         var elapsed = runtime.Time.time - startTime;
         if (elapsed < nextCheckpoint) return;
         if (checkpointCount == checkpoints.Length) Array.Resize(ref checkpoints, checkpoints.Length * 2);
@@ -111,7 +112,10 @@ public sealed class MatchRecorder(string recordedScene, IClock clock) : IFrameTa
 
     private Replay Finish(ReplayTrailer? trailer)
     {
-        var replay = new Replay(header! with { valuesDigest = valuesDigest, overrides = overrides }, tape.Bytes.ToArray(), tape.FrameCount,
+        // A partial replay ends with the last frame that ran to its end.
+        var bytes = trailer is null ? tape.EndedBytes : tape.Bytes;
+        var frames = trailer is null ? tape.EndedFrameCount : tape.FrameCount;
+        var replay = new Replay(header! with { valuesDigest = valuesDigest, overrides = overrides }, bytes.ToArray(), frames,
             checkpoints.AsSpan(0, checkpointCount).ToArray(), trailer);
         header = null;
         finished?.Invoke(replay);

@@ -15,6 +15,20 @@ public static class ReplayFolder
 
     public static string In(string dataFolder) => Path.Combine(dataFolder, Name);
 
+    /// <summary>Makes the folder if needed; says why not when it cannot be made or is not a folder.</summary>
+    public static string? Prepare(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write replays into {folder} ({e.Message})";
+        }
+    }
+
     /// <summary>Writes the replay as <c>yyyyMMdd-HHmmss-L{level}.replay</c> (with -2, -3 ... when taken); the path written.</summary>
     public static string Save(string folder, Replay replay, DateTime localTime)
     {

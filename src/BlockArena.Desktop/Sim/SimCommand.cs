@@ -26,6 +26,7 @@ public static class SimCommand
         var jobs = Require(new Option<int>("--jobs") { Description = "Matches played side by side (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount }, v => v >= 1, "--jobs must be at least 1");
         var check = new Option<bool>("--check") { Description = "Check the arena's invariants every simulated second; a breach fails the match" };
         var record = new Option<string?>("--record") { Description = "Write each match's replay into this folder" };
+        record.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } dir && Replays.ReplayFolder.Prepare(dir) is { } why) r.AddError($"--record: {why}"); });
 
         var command = new Command("sim", "Play matches headless with the autopilot and summarise them");
         foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check, record }) command.Options.Add(option);

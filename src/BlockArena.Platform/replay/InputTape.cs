@@ -23,11 +23,26 @@ public sealed class InputTape
     public int FrameCount { get; private set; }
     public ReadOnlySpan<byte> Bytes => buffer.AsSpan(0, length);
 
+    /// <summary>Frames up to the last one that ran to its end (a run that crashed mid-frame keeps only those).</summary>
+    public int EndedFrameCount { get; private set; }
+    public ReadOnlySpan<byte> EndedBytes => buffer.AsSpan(0, endedLength);
+
+    private int endedLength;
+
     public void Reset()
     {
         length = 0;
         FrameCount = 0;
+        endedLength = 0;
+        EndedFrameCount = 0;
         last = Initial;
+    }
+
+    /// <summary>The frame appended last has run to its end.</summary>
+    public void FrameEnded()
+    {
+        endedLength = length;
+        EndedFrameCount = FrameCount;
     }
 
     // What every tape starts from, so the first frame writes only what differs from it.

@@ -117,10 +117,55 @@ public sealed class ReplayVerifyTests
         }
     }
 
+    [Fact]
+    public void A_match_that_breaks_leaves_a_partial_replay_of_its_whole_frames_that_verifies()
+    {
+        using var folder = new ReplayFolderFixture();
+        var options = new MatchOptions { recordDir = folder.Folder, atStart = m => m.gameObject.AddComponent<FaultAfter>().seconds = 8 };
+        Assert.True(MatchRunner.Play(11, options).failed);
+
+        var replay = ReplayFolderFixture.Read(Assert.Single(folder.Files));
+        Assert.True(replay.partial);
+        // The frame that broke crossed the eighth second: it is not in the replay, nor its checkpoint.
+        Assert.Equal(7, replay.checkpoints.Count);
+        var outcome = ReplayVerifier.Verify(replay);
+        Assert.True(outcome.exitCode == VerifyOutcome.Verified, outcome.line);
+        Assert.StartsWith("verified (partial replay): ", outcome.line);
+    }
+
+    [Fact]
+    public void A_record_folder_that_cannot_be_made_is_a_bad_argument()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (exit, output, error) = Cli("sim", "--matches", "1", "--record", Path.Combine(file, "replays"));
+            Assert.Equal(2, exit);
+            Assert.Equal("", output);
+            Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("--record: cannot write replays into", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         var copy = bytes.ToArray();
         copy[at] ^= 0x5A;
         return copy;
+    }
+}
+
+/// <summary>Breaks the match mid-frame at a given simulated second, as a fault in the game would.</summary>
+internal sealed class FaultAfter : Component
+{
+    public double seconds;
+
+    protected override void OnFrame()
+    {
+        if (Time.time >= seconds) throw new InvalidOperationException("fault for the test");
     }
 }
