@@ -295,10 +295,10 @@ public sealed partial class Runtime : IDisposable
     // ---- the frame loop -------------------------------------------------------------------
 
     /// <summary>
-    /// One frame. Order: input (then the UI's clicks and joystick axes); clocks; fixed steps (each: before-first-frame calls, fixed-step
+    /// One frame. Order: input (then the replay tap, which may round it to what it records, then the UI's clicks and joystick axes); clocks; fixed steps (each: before-first-frame calls, fixed-step
     /// calls, physics step, trigger-enter calls, routines waiting for the fixed step); before-first-frame
     /// calls; per-frame calls; routines due this frame; after-frame calls; removal of destroyed
-    /// entities and a finished scene load.
+    /// entities and a finished scene load; the tap's frame-end call.
     /// </summary>
     public void Frame(float realDelta)
     {
