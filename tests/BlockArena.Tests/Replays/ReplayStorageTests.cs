@@ -74,4 +74,25 @@ public sealed class ReplayStorageTests
         ReplayFolder.Prune(folder.Folder, keep: 3, Log.Discard());
         Assert.Equal(paths[3..].Order(StringComparer.Ordinal), folder.Files);
     }
+
+    [Fact]
+    public void A_window_session_keeps_as_many_replays_as_its_setting_says_and_marks_partial_ones_in_the_log()
+    {
+        using var folder = new ReplayFolderFixture();
+        var settings = Settings.InMemory();
+        settings.SetInt(ReplayFolder.KeptKey, 2);
+        var log = new Log(Path.Combine(folder.Folder, "log.txt"), console: null);
+        var shelf = new WindowReplays(folder.Folder, settings, log, new AppVisibility());
+        var start = new DateTimeOffset(2026, 2, 3, 4, 5, 6, TimeSpan.Zero);
+        for (var i = 0; i < 3; i++)
+        {
+            var trailer = i < 2 ? new ReplayTrailer("Lose", 60, 0, 0, 0) : null;
+            shelf.Recorder.finished!(new Replay(new ReplayHeader { level = i + 1, recordedAt = start.AddMinutes(i) }, [], 0, [], trailer));
+        }
+        log.Dispose();
+
+        var kept = Directory.GetFiles(shelf.Folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal([$"{start.AddMinutes(1).LocalDateTime:yyyyMMdd-HHmmss}-L2.replay", $"{start.AddMinutes(2).LocalDateTime:yyyyMMdd-HHmmss}-L3.replay"], kept);
+        Assert.Contains("L3.replay (partial)", File.ReadAllText(Path.Combine(folder.Folder, "log.txt")));
+    }
 }
