@@ -21,7 +21,7 @@ public sealed class ReplaySimulation : IDisposable
         this.replay = replay;
         var header = replay.header;
         Recorder = new MatchRecorder(header.scene, new SteppedClock(header.recordedAt, () => 0));
-        host = new HeadlessHost(header.start.seed, scenes: scenes ?? GameScenes.Registry(), input: input, tap: Recorder);
+        host = new HeadlessHost(header.start.seed, scenes: scenes ?? GameScenes.Registry(), lifetime: new AppLifetime(header.start.canQuit), input: input, tap: Recorder);
         Recorder.visibility = host.Visibility;
         foreach (var (key, value) in header.settings) host.Settings.SetInt(key, value);
         if (header.bootScene != "") host.LoadScene(header.bootScene);

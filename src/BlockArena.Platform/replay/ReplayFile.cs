@@ -128,6 +128,7 @@ public static class ReplayFile
         w.Write(s.timeScale);
         w.Write(s.fixedDeltaTime);
         w.Write(s.pointerWasHeld);
+        w.Write(s.canQuit);
 
         w.Write7BitEncodedInt(replay.frames);
         w.Write7BitEncodedInt(replay.tape.Length);
@@ -175,6 +176,7 @@ public static class ReplayFile
             timeScale = r.ReadSingle(),
             fixedDeltaTime = r.ReadSingle(),
             pointerWasHeld = r.ReadBoolean(),
+            canQuit = r.ReadBoolean(),
         };
         var frames = Count(r, int.MaxValue);
         var tapeLength = Count(r, 1 << 30);

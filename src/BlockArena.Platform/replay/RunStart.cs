@@ -18,6 +18,9 @@ public sealed record RunStart
     public float fixedDeltaTime { get; init; }
     public bool pointerWasHeld { get; init; }
 
+    /// <summary>Whether the run could end the process: it decides which buttons the menus show, and so where a click lands.</summary>
+    public bool canQuit { get; init; }
+
     public static RunStart Capture(Runtime runtime)
     {
         var t = runtime.Time;
@@ -33,6 +36,7 @@ public sealed record RunStart
             timeScale = t.timeScale,
             fixedDeltaTime = t.fixedDeltaTime,
             pointerWasHeld = runtime.Ui.pointerWasHeld,
+            canQuit = runtime.Lifetime.canQuit,
         };
     }
 

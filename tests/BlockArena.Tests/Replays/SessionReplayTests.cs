@@ -17,7 +17,8 @@ public sealed class SessionReplayTests
     {
         var replays = new List<Replay>();
         var recorder = new MatchRecorder(GameScenes.Arena, new SystemClock()) { finished = replays.Add };
-        using (var host = new HeadlessHost(seed: 9, scenes: GameScenes.Registry(), tap: recorder))
+        // A desktop session can quit: its in-match menu has one button more, and the others sit elsewhere.
+        using (var host = new HeadlessHost(seed: 9, scenes: GameScenes.Registry(), lifetime: new AppLifetime(canQuit: true), tap: recorder))
         {
             recorder.visibility = host.Visibility;
             var frame = 0;
@@ -54,6 +55,8 @@ public sealed class SessionReplayTests
 
             Play(600, i => host.Input.steerAxes = new Vector2(MathF.Cos(i * 0.013f), MathF.Sin(i * 0.021f)) * 0.83f);
             host.Input.steerAxes = Vector2.Zero;
+            // The menu opened and closed by its own button: a replay with the menu still open would steer no more.
+            Click("Resume Button");
             // A drag of the floating stick, then Esc twice (the in-match menu opens and closes).
             Play(240, i =>
             {
