@@ -17,7 +17,9 @@ public static class ReplayViewer
     public static int Watch(Replay replay, string? dataDir, TextWriter error)
     {
         using var log = new Log(Path.Combine(DataFolder.Resolve(dataDir), Log.FileName), error);
-        using var window = GameWindow.Open(1280, 720, log);
+        // The window opens at the size the match was played at, so the HUD lies where it lay.
+        var size = replay.Frames().Next(out var first) && first.screenWidth > 0 ? (first.screenWidth, first.screenHeight) : ((ushort)1280, (ushort)720);
+        using var window = GameWindow.Open(size.Item1, size.Item2, log);
         Run(window, replay);
         return 0;
     }
