@@ -35,6 +35,11 @@ public sealed class SpectateTests : IDisposable
         Assert.True(host.RunUntil(() => GameManager.instance?.IsRunning == true, 600));
         var match = GameManager.instance!;
         host.RunSeconds(20);
+        // Before a loss there is nothing to watch.
+        var spectate = match.GetComponent<SpectateLeader>()!;
+        spectate.Watch();
+        Assert.False(spectate.watching);
+        Assert.Same(match.player!.transform, match.cameraT!.target);
         Kill(match.player!);
         host.RunFrames(2);
         Assert.True(match.LosePanel!.activeSelf);
@@ -58,7 +63,7 @@ public sealed class SpectateTests : IDisposable
         host.RunFrames(2);
         // One opponent is left: the fight is over and the panel is back, the loss untouched.
         Assert.True(match.LosePanel.activeSelf);
-        Assert.False(match.GetComponent<SpectateLeader>()!.watching);
+        Assert.False(spectate.watching);
         Assert.Equal(level, host.Settings.GetInt(GameManager.LevelCountKey));
         Assert.True(match.Lose);
         Assert.False(match.Win);
