@@ -40,6 +40,7 @@ public static class CommandLine
         root.Subcommands.Add(ScreenshotCommand.Create(output, error));
         root.Subcommands.Add(ListenCommand.Create(output, error));
         root.Subcommands.Add(Sim.SimCommand.Create(output, error));
+        root.Subcommands.Add(Replays.ReplayCommand.Create(output, error));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

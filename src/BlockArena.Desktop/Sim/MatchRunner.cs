@@ -1,3 +1,4 @@
+using BlockArena.Desktop.Replays;
 using System.Diagnostics;
 using BlockArena.Grid;
 using BlockArena.Match;
@@ -29,6 +30,9 @@ public sealed record MatchOptions
 
     /// <summary>Runs once on the match's first running frame, when its first blocks and opponents are out.</summary>
     public Action<GameManager>? atStart { get; init; }
+
+    /// <summary>Folder to write each match's replay to, if set (every match is recorded either way).</summary>
+    public string? recordDir { get; init; }
 }
 
 /// <summary>Plays one arena match headless with the autopilot at the player's stick.</summary>
@@ -54,7 +58,11 @@ public static class MatchRunner
 
     private static MatchResult Run(ulong seed, MatchOptions options, Stopwatch clock)
     {
-        using var host = new HeadlessHost(seed, options.frameTime, GameScenes.Registry());
+        // Recording rounds the stick as the game reads it, so a match plays the same with or without --record.
+        var recorder = new MatchRecorder(GameScenes.Arena, new SystemClock()) { overrides = MatchOverrides.For(options.opponents) };
+        using var host = new HeadlessHost(seed, options.frameTime, GameScenes.Registry(), tap: recorder);
+        recorder.visibility = host.Visibility;
+        using var keep = new SimReplays(recorder, options.recordDir);
         var runtime = host.Runtime;
         host.Settings.SetInt(GameManager.LevelCountKey, options.level);
         host.LoadScene(GameScenes.Arena);
@@ -109,6 +117,7 @@ public static class MatchRunner
             stats.opponentsLeft = Math.Max(0, match.currentEnemyCount - 1);
             stats.shots = match.shotsFired;
             stats.freeBlocks = freeBlocks;
+            recorder.Complete(runtime, end.Value.ToString());
             return stats.Build(clock.Elapsed.TotalSeconds);
         }
     }

@@ -37,9 +37,11 @@ public static class SimCommand
         var shard = Shard.CreateOption();
         var skill = SkillOption();
         var level = NumberOptions.Int("--level", "Stored level every match is played at", 1, 1, MaxLevel);
+        var record = new Option<string?>("--record") { Description = "Write each match's replay into this folder" };
+        record.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } dir && Replays.ReplayFolder.Prepare(dir) is { } why) r.AddError($"--record: {why}"); });
 
         var command = new Command("sim", "Play matches headless with the autopilot and summarise them");
-        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check, shard, skill, level }) command.Options.Add(option);
+        foreach (var option in new Option[] { matches, seed, opponents, frameTime, maxSeconds, json, jobs, check, shard, skill, level, record }) command.Options.Add(option);
         command.SetAction(parsed =>
         {
             var options = new MatchOptions
@@ -50,6 +52,7 @@ public static class SimCommand
                 check = parsed.GetValue(check),
                 skill = parsed.GetValue(skill),
                 level = parsed.GetValue(level),
+                recordDir = parsed.GetValue(record),
             };
             return Run(parsed.GetValue(seed), parsed.GetValue(matches), parsed.GetValue(jobs), options, parsed.GetValue(json), output, error, parsed.GetValue(shard));
         });

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using BlockArena.Desktop.Replays;
 using BlockArena.Platform;
 using BlockArena.Scenes;
 
@@ -27,6 +28,7 @@ public sealed class GameSession : IDisposable
         var analyticsSettings = AnalyticsSettings.Load(Log,
             Path.Combine(folder, AnalyticsSettings.FileName), Path.Combine(AppContext.BaseDirectory, AnalyticsSettings.FileName));
         Analytics = LocalAnalytics.Create(analyticsSettings, folder, new SystemClock(), Window.Visibility, Log);
+        Replays = new WindowReplays(folder, Settings, Log, Window.Visibility);
         Runtime = new Runtime(new RuntimeOptions
         {
             seed = seed,
@@ -38,6 +40,8 @@ public sealed class GameSession : IDisposable
             lifetime = new AppLifetime(canQuit: true),
             analytics = Analytics,
             scenes = GameScenes.Registry(),
+            tap = Replays.Recorder,
+            replays = Replays,
         });
     }
 
@@ -46,6 +50,7 @@ public sealed class GameSession : IDisposable
     public GameWindow Window { get; }
     public Runtime Runtime { get; }
     public AnalyticsServices Analytics { get; }
+    public WindowReplays Replays { get; }
 
     /// <summary>Opens the window and loads <paramref name="scene"/>; throws <see cref="NoDisplayException"/> without a display.</summary>
     public static GameSession Start(string? dataDir, TextWriter error, string scene, int width = 1280, int height = 720, ulong seed = 1, bool verbose = false)
@@ -74,14 +79,17 @@ public sealed class GameSession : IDisposable
             while (!quit && !Window.ShouldClose && !Runtime.Lifetime.quitRequested)
             {
                 Window.HandleWindowKeys();
-                Window.Frame(Runtime, Raylib_cs.Raylib.GetFrameTime());
+                // Whole steps of 10 µs: the frame time a replay stores is exactly the one the game ran on.
+                Window.Frame(Runtime, ReplayFrameTime.Quantise(Raylib_cs.Raylib.GetFrameTime()));
                 if (probe.FrameDrawn()) break;
+                if (Replays.TakeWatchRequest() is { } replay) ReplayViewer.WatchFile(Window, replay, Log);
                 pacer.Wait(Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : 60);
             }
         }
         catch (Exception crash)
         {
             CrashLog.Record(Log, crash);
+            Replays.Abandon();
             throw;
         }
     }
@@ -105,6 +113,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Replays.Close(Runtime);
         Runtime.Dispose();
         (Analytics.ServiceA as IDisposable)?.Dispose();
         Window.Dispose();

@@ -21,6 +21,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly WindowVisibility visibility;
     private bool disposed;
     private bool fullscreenAsked;
+    private Action<FontCache>? overlayDraw;
 
     private GameWindow(int width, int height, Platform.Log log)
     {
@@ -124,6 +125,23 @@ public sealed partial class GameWindow : IDisposable
         if (display.fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>
+    /// Draws <paramref name="runtime"/> as it stands, without running a frame (the replay viewer steps its
+    /// own); <paramref name="overlay"/> draws last, with the UI's fonts. Saves the picture when given a path.
+    /// </summary>
+    internal Screenshot? Show(Runtime runtime, float delta, Action<FontCache>? overlay = null, string? pngPath = null)
+    {
+        overlayDraw = overlay;
+        try
+        {
+            return Draw(runtime, delta, Stopwatch.GetTimestamp(), pngPath is not null, pngPath);
+        }
+        finally
+        {
+            overlayDraw = null;
+        }
+    }
+
     private Screenshot? Draw(Runtime runtime, float delta, long start, bool capture, string? pngPath)
     {
         var camera = Camera.main;
@@ -135,6 +153,7 @@ public sealed partial class GameWindow : IDisposable
         if (camera is not null) Draw3D(runtime, camera, runtime.Time.deltaTime, Haptics.Advance(delta));
         var uiStart = Stopwatch.GetTimestamp();
         ui.Draw(runtime);
+        overlayDraw?.Invoke(ui.Fonts);
         overlay.Draw(runtime, ui.Fonts, (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds, scene.DrawnMeshes, particles.Count, scene.Triangles, scene.DrawCalls);
         var shot = capture ? Screenshot.Capture(pngPath) : null;
         var presentStart = Stopwatch.GetTimestamp();

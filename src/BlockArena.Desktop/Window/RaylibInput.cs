@@ -22,7 +22,10 @@ public sealed class RaylibInput : IInputSource
         ("up", KeyboardKey.Up), ("down", KeyboardKey.Down), ("left", KeyboardKey.Left), ("right", KeyboardKey.Right),
         ("space", KeyboardKey.Space), ("escape", KeyboardKey.Escape), ("enter", KeyboardKey.Enter),
         ("r", KeyboardKey.R), ("m", KeyboardKey.M), ("p", KeyboardKey.P),
-        ("f3", KeyboardKey.F3), ("f11", KeyboardKey.F11), ("tab", KeyboardKey.Tab),
+        ("f3", KeyboardKey.F3), ("f11", KeyboardKey.F11),
+        // Tab opens the settings in menus and cycles the camera in the replay viewer, whose other controls follow.
+        ("tab", KeyboardKey.Tab), ("period", KeyboardKey.Period), ("equal", KeyboardKey.Equal), ("minus", KeyboardKey.Minus),
+        ("kp_add", KeyboardKey.KpAdd), ("kp_subtract", KeyboardKey.KpSubtract),
     ];
 
     // The first gamepad's buttons as keys of their own, for menus.

@@ -37,6 +37,13 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>The generator's position in its sequence, for a replay to start where a run stood.</summary>
+    internal (uint, uint, uint, uint) State
+    {
+        get => (s0, s1, s2, s3);
+        set => (s0, s1, s2, s3) = value;
+    }
+
     /// <summary>Next raw 32-bit output.</summary>
     public uint NextUInt()
     {

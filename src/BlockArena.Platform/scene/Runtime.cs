@@ -16,6 +16,12 @@ public sealed class RuntimeOptions
     public AnalyticsServices? analytics;
     public SceneRegistry? scenes;
     public AppLifetime? lifetime;
+
+    /// <summary>Watches input reads, scene changes and frame ends (the replay recorder).</summary>
+    public IFrameTap? tap;
+
+    /// <summary>The host's kept replays (the window's replay folder).</summary>
+    public IReplayShelf? replays;
 }
 
 /// <summary>
@@ -38,6 +44,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> deferredCreate = new();
     private readonly List<SceneEntity> destroyQueue = new();
     private readonly IInputSource inputSource;
+    private readonly IFrameTap? frameTap;
     private readonly IPhysicsStepper physicsStepper;
     private int building;
     private long nextId;
@@ -56,6 +63,8 @@ public sealed partial class Runtime : IDisposable
         Lifetime = options.lifetime ?? new AppLifetime(canQuit: false);
         Analytics = options.analytics ?? AnalyticsServices.Recorded();
         inputSource = options.input ?? new NoInput();
+        frameTap = options.tap;
+        Replays = options.replays ?? new NoReplays();
         Scenes = new SceneManager(this, options.scenes ?? new SceneRegistry());
         Physics = new PhysicsWorld();
         physicsStepper = Physics;
@@ -89,6 +98,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The two analytics services and the history of what was reported.</summary>
     public AnalyticsServices Analytics { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Replays of finished matches the host keeps, and the request to watch one.</summary>
+    public IReplayShelf Replays { get; }
 
     /// <summary>Canvases, their layout, and the pointer's route to buttons and joysticks.</summary>
     public UiSystem Ui { get; }
@@ -291,16 +303,17 @@ public sealed partial class Runtime : IDisposable
     // ---- the frame loop -------------------------------------------------------------------
 
     /// <summary>
-    /// One frame. Order: input (then the UI's clicks and joystick axes); clocks; fixed steps (each: before-first-frame calls, fixed-step
+    /// One frame. Order: input (then the replay tap, which may round it to what it records, then the UI's clicks and joystick axes); clocks; fixed steps (each: before-first-frame calls, fixed-step
     /// calls, physics step, trigger-enter calls, routines waiting for the fixed step); before-first-frame
     /// calls; per-frame calls; routines due this frame; after-frame calls; removal of destroyed
-    /// entities and a finished scene load.
+    /// entities and a finished scene load; the tap's frame-end call.
     /// </summary>
     public void Frame(float realDelta)
     {
         current = this;
         Input.BeginFrame();
         inputSource.Poll(Input);
+        frameTap?.InputRead(this, realDelta);
         Ui.HandleInput(Input);
 
         var unscaled = Math.Clamp(realDelta, 0, GameTime.MaxFrameTime);
@@ -328,6 +341,7 @@ public sealed partial class Runtime : IDisposable
         ProcessRemovals();
         Scenes.CompletePendingLoad();
         ProcessRemovals();
+        frameTap?.FrameEnded(this);
     }
 
     private void RunFixedSteps()
@@ -407,6 +421,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void ReplaceScene(Action<Runtime> build)
     {
+        frameTap?.SceneReplacing(this, Scenes.activeScene);
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];

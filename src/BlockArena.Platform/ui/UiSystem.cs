@@ -26,6 +26,13 @@ public sealed class UiSystem
     private Joystick? activeJoystick;
     private bool wasHeld;
 
+    /// <summary>Whether the last frame counted the pointer as held (its edges follow from it); a replay restores it.</summary>
+    internal bool pointerWasHeld
+    {
+        get => wasHeld;
+        set => wasHeld = value;
+    }
+
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>The last layout, in draw order (later on top).</summary>

@@ -35,6 +35,7 @@ public static class ArenaHud
         FirstMatchHintsPanel(canvas, match);
         match.WinPanel = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Win, "PLAY AGAIN", match, out match.killCountWinTxt, out match.winReport);
         match.LosePanel = EndPanel(canvas, "Lose Panel", "DEFEATED", Palette.Lose, "TRY AGAIN", match, out match.killCountLoseTxt, out match.loseReport);
+        ArenaWatch.AddTo(match.LosePanel, match);
         BuildGameMenu(canvas, match);
         BuildPauseOverlay(runtime);
 

@@ -38,6 +38,7 @@ public static class MenuHistory
         content.AddComponent<RectTransform>().Stretch();
         history.content = content;
         BuildTable(content, history);
+        MenuHistoryWatch.AddTo(history);
         BuildChart(content, history);
         BuildWinRate(content, history);
         history.emptyTxt = Ui.Label(panel, "Empty", "No matches yet. Press PLAY!", 26, new Color(1, 1, 1, 0.8f), new Vector2(600, 40));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BlockArena.Platform;
 using UiKit = BlockArena.Scenes.Ui;
 
@@ -11,17 +10,7 @@ namespace BlockArena.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class QuickInputTests(WindowFixture fixture)
 {
-    private static string X(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        // Give the server time to deliver the events before the window looks.
-        Thread.Sleep(30);
-        return output.Trim();
-    }
+    private static string X(params string[] args) => XDoTool.Run(args);
 
     [WindowFact]
     public void Each_click_between_two_frames_clicks_the_button_once_even_within_one_poll_and_a_quick_F3_toggles_the_overlay()

@@ -1,0 +1,71 @@
+using BlockArena.Combatants;
+using BlockArena.Match;
+using BlockArena.Platform;
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Match;
+
+/// <summary>WATCH on the lose panel: the camera follows the leading opponent while the others fight on.</summary>
+public sealed class SpectateTests : IDisposable
+{
+    private readonly HeadlessHost host = new(seed: 3, scenes: GameScenes.Registry());
+
+    public void Dispose() => host.Dispose();
+
+    private static void Kill(PlayerController combatant)
+    {
+        combatant.currentHeath = 1;
+        combatant.HeathChange(-1, false, null);
+    }
+
+    private void Click(string name)
+    {
+        var rect = host.Runtime.Ui.RectOf(host.Runtime.Objects.First(o => o.name == name))!.Value;
+        host.Input.pointerPosition = rect.center;
+        host.Input.pointerHeld = true;
+        host.RunFrames(2);
+        host.Input.pointerHeld = false;
+        host.RunFrames(1);
+    }
+
+    [Fact]
+    public void Watch_follows_the_leading_opponent_to_the_end_of_the_fight_and_leaves_the_loss_as_counted()
+    {
+        host.LoadScene(GameScenes.Arena);
+        Assert.True(host.RunUntil(() => GameManager.instance?.IsRunning == true, 600));
+        var match = GameManager.instance!;
+        host.RunSeconds(20);
+        // Before a loss there is nothing to watch.
+        var spectate = match.GetComponent<SpectateLeader>()!;
+        spectate.Watch();
+        Assert.False(spectate.watching);
+        Assert.Same(match.player!.transform, match.cameraT!.target);
+        Kill(match.player!);
+        host.RunFrames(2);
+        Assert.True(match.LosePanel!.activeSelf);
+        var level = host.Settings.GetInt(GameManager.LevelCountKey);
+
+        Click(ArenaWatch.ButtonName);
+        Assert.False(match.LosePanel.activeSelf);
+        var alive = match.enemyes.Where(e => e.Exists() && !e.death).ToList();
+        Assert.True(alive.Count > 2);
+        var most = alive.Max(e => e.conntectedBlocks.Count);
+        Assert.Same(alive.First(e => e.conntectedBlocks.Count == most).transform, match.cameraT!.target);
+
+        // The leader falls: the camera moves on to the next one.
+        var first = alive.First(e => e.conntectedBlocks.Count == most);
+        Kill(first);
+        host.RunFrames(1);
+        Assert.NotSame(first.transform, match.cameraT.target);
+        Assert.False(match.LosePanel.activeSelf);
+
+        foreach (var opponent in alive.Where(e => e != first).Skip(1)) Kill(opponent);
+        host.RunFrames(2);
+        // One opponent is left: the fight is over and the panel is back, the loss untouched.
+        Assert.True(match.LosePanel.activeSelf);
+        Assert.False(spectate.watching);
+        Assert.Equal(level, host.Settings.GetInt(GameManager.LevelCountKey));
+        Assert.True(match.Lose);
+        Assert.False(match.Win);
+    }
+}
