@@ -15,7 +15,11 @@ public static class ReplayFile
     private static ReadOnlySpan<byte> Magic => "BARP"u8;
     private const int PrefixLength = 4 + 2 + 4 + 8;
 
-    /// <summary>Writes through a scratch file moved into place, so a reader never sees half a replay. False if the name is taken.</summary>
+    /// <summary>
+    /// Writes through a scratch file moved into place, so a reader never sees half a replay. False if
+    /// the name is taken. The name is claimed first by creating it exclusively: a move that refuses to
+    /// overwrite checks and renames in two steps, so two writers finishing at once could both "win".
+    /// </summary>
     public static bool TryWriteNew(string path, Replay replay)
     {
         var bytes = Encode(replay);
@@ -27,12 +31,16 @@ public static class ReplayFile
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
-            File.Move(scratch, path, overwrite: false);
+            try
+            {
+                new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                return false;
+            }
+            File.Move(scratch, path, overwrite: true);
             return true;
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            return false;
         }
         finally
         {

@@ -76,6 +76,21 @@ public sealed class ReplayStorageTests
     }
 
     [Fact]
+    public void Writers_finishing_in_the_same_second_each_keep_their_own_replay()
+    {
+        using var folder = new ReplayFolderFixture();
+        var replay = new Replay(new ReplayHeader { level = 2 }, [], 0, [], null);
+        var at = new DateTime(2026, 3, 4, 5, 6, 7);
+        for (var round = 0; round < 5; round++)
+        {
+            var paths = new string[16];
+            Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = paths.Length }, i => paths[i] = ReplayFolder.Save(folder.Folder, replay, at.AddMinutes(round)));
+            Assert.Equal(paths.Length, paths.Distinct().Count());
+        }
+        Assert.Equal(80, folder.Files.Length);
+    }
+
+    [Fact]
     public void A_window_session_keeps_as_many_replays_as_its_setting_says_and_marks_partial_ones_in_the_log()
     {
         using var folder = new ReplayFolderFixture();
