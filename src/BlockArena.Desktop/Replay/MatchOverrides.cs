@@ -1,4 +1,5 @@
 using BlockArena.Match;
+using BlockArena.Scenes;
 
 namespace BlockArena.Desktop.Replays;
 
@@ -13,6 +14,6 @@ public static class MatchOverrides
     public static void Apply(GameManager match, IReadOnlyList<KeyValuePair<string, int>> overrides)
     {
         foreach (var (key, value) in overrides)
-            if (key == Opponents) match.enemySpawnNum = value;
+            if (key == Opponents) ArenaOpponents.SetOpponents(match, value);
     }
 }

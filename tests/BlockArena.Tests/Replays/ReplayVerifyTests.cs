@@ -68,6 +68,10 @@ public sealed class ReplayVerifyTests
         var file = folder.RecordSim(5, maxSeconds: 20, opponents: 2);
         var replay = ReplayFolderFixture.Read(file);
         Assert.Equal(0, Cli("replay", "--verify", file).exit);
+        // More opponents than the shipped ring has points: the ring is laid out anew in the replay too.
+        var crowd = folder.RecordSim(6, maxSeconds: 20, opponents: 9);
+        var (crowdExit, crowdOutput, _) = Cli("replay", "--verify", crowd);
+        Assert.True(crowdExit == 0, crowdOutput);
 
         var tuned = GameScenes.Registry().Add(GameScenes.Arena, rt =>
         {
