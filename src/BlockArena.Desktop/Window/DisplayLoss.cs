@@ -34,11 +34,16 @@ public static unsafe class DisplayLoss
         return ExitCode;
     }
 
+    private static int reported;
+
     // Xlib exits the process if a handler returns; ending it here is the only way to say so first.
+    // Every connection of the process (the window's, the pointer watch's) loses the server at once:
+    // the first to hear it says so and exits, the others wait for that exit.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnIOError(nint display)
     {
-        Environment.Exit(Report(log, Console.Error));
+        if (Interlocked.Exchange(ref reported, 1) == 0) Environment.Exit(Report(log, Console.Error));
+        Thread.Sleep(Timeout.Infinite);
         return 0;
     }
 }
