@@ -38,12 +38,16 @@ public static unsafe class DisplayLoss
 
     // Xlib exits the process if a handler returns; ending it here is the only way to say so first.
     // Every connection of the process (the window's, the pointer watch's) loses the server at once:
-    // the first to hear it says so and exits, the others wait for that exit.
+    // only the first to hear it says so. The process then ends at once: an orderly exit can wait
+    // forever on a thread stuck in a connection that will never answer again.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnIOError(nint display)
     {
-        if (Interlocked.Exchange(ref reported, 1) == 0) Environment.Exit(Report(log, Console.Error));
+        if (Interlocked.Exchange(ref reported, 1) == 0) ExitNow(Report(log, Console.Error));
         Thread.Sleep(Timeout.Infinite);
         return 0;
     }
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    private static extern void ExitNow(int code);
 }
