@@ -23,8 +23,8 @@ public sealed class HistoryWatch : Component
         replays.Clear();
         for (var i = 0; i < buttons.Length; i++)
         {
-            // Rows name the level the match was played at; the end event carries the raised one.
-            var path = i < seen.Count ? runtime.Replays.Find(seen[i].time, seen[i].level - 1, seen[i].seconds) : null;
+            // A row's level is the level the match was played at, as its replay names it.
+            var path = i < seen.Count ? runtime.Replays.Find(seen[i].time, seen[i].level, seen[i].seconds) : null;
             replays.Add(path);
             buttons[i].gameObject.SetActive(path is not null);
         }

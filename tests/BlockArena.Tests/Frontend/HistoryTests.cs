@@ -36,7 +36,8 @@ public sealed class HistoryTests : IDisposable
     }
 
     // The log is read on a background task: frames go on (in real time, as the window's would) until it is handed over.
-    private void RunUntilLoaded(HistoryPanel panel)
+    /// <summary>Runs frames until the panel's read off the frame loop has come back (real time: the read is real work).</summary>
+    internal static void RunUntilLoaded(HeadlessHost host, HistoryPanel panel)
     {
         var clock = Stopwatch.StartNew();
         while (panel.loading && clock.Elapsed < TimeSpan.FromSeconds(20))
@@ -51,7 +52,7 @@ public sealed class HistoryTests : IDisposable
     {
         var panel = Panel();
         panel.Open();
-        RunUntilLoaded(panel);
+        RunUntilLoaded(host, panel);
         return panel;
     }
 
