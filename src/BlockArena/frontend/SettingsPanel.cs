@@ -25,6 +25,11 @@ public sealed class SettingsPanel : Component
 
     public bool isOpen => panel.Exists() && panel!.activeSelf;
 
+    private long closedAtFrame = -1;
+
+    /// <summary>Open, or closed this frame: a key that closed the panel is not another panel's key too.</summary>
+    public bool ownsKeys => isOpen || closedAtFrame == runtime.Time.frameCount;
+
     private int Count => PlayerSettings.Rows.Length + 1;
 
     public void Open()
@@ -34,7 +39,11 @@ public sealed class SettingsPanel : Component
         Refresh();
     }
 
-    public void Close() => panel?.SetActive(false);
+    public void Close()
+    {
+        panel?.SetActive(false);
+        closedAtFrame = runtime.Time.frameCount;
+    }
 
     /// <summary>Steps line <paramref name="row"/> by <paramref name="direction"/> (−1 or +1) and selects it.</summary>
     public void Change(int row, int direction)

@@ -173,6 +173,8 @@ public static class ArenaHud
         Ui.Button(panel, "Main Menu Button", "MAIN MENU", Ui.Center, new Vector2(0, top - 350), new Vector2(240, 56), Palette.PanelLight.WithAlpha(0.25f), match.BackToMenu);
         if (quit) Ui.Button(panel, "Quit Button", "QUIT", Ui.Center, new Vector2(0, top - 425), new Vector2(240, 56), Palette.ButtonGrey, match.QuitGame);
         match.GameMenuPanel = panel;
-        canvas.AddComponent<GameMenuKey>().match = match;
+        var menuKey = canvas.AddComponent<GameMenuKey>();
+        menuKey.match = match;
+        menuKey.settings = settings;
     }
 }

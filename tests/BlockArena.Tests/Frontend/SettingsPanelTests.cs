@@ -151,6 +151,12 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(PanelOf(host).isOpen);
         Press(host, SettingsPanel.Right);
         Assert.Equal(90, PlayerSettings.Get(host.Runtime, PlayerSettings.Master));
+        // Esc closes the settings and only them: the in-match menu under them stays.
+        Press(host, SettingsPanel.Back);
+        Assert.False(PanelOf(host).isOpen);
+        Assert.True(GameManager.instance.GameMenuPanel!.activeSelf);
+        Press(host, GameMenuKey.Key);
+        Assert.False(GameManager.instance.GameMenuPanel.activeSelf);
     }
 
     [Fact]
