@@ -34,8 +34,9 @@ public static class ArenaHud
         BuildDangerPanel(canvas, match);
         FirstMatchHintsPanel(canvas, match);
         match.WinPanel = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Win, "PLAY AGAIN", match, out match.killCountWinTxt, out match.winReport);
-        match.LosePanel = EndPanel(canvas, "Lose Panel", "DEFEATED", Palette.Lose, "TRY AGAIN", match, out match.killCountLoseTxt, out match.loseReport);
-        ArenaWatch.AddTo(match.LosePanel, match);
+        var spectate = ArenaWatch.Spectator(match);
+        match.LosePanel = EndPanel(canvas, "Lose Panel", "DEFEATED", Palette.Lose, "TRY AGAIN", match, out match.killCountLoseTxt, out match.loseReport, ArenaWatch.Button(spectate));
+        spectate.panel = match.LosePanel;
         BuildGameMenu(canvas, match);
         BuildPauseOverlay(runtime);
 
@@ -109,7 +110,8 @@ public static class ArenaHud
 
     private const float EndWidth = 560, EndHeight = 340;
 
-    private static GameObject EndPanel(GameObject canvas, string name, string title, Color accent, string again, GameManager match, out Text kills, out EndPanelReport report)
+    private static GameObject EndPanel(GameObject canvas, string name, string title, Color accent, string again, GameManager match, out Text kills, out EndPanelReport report,
+        (string name, string caption, float width, Color color, Action onClick)? extra = null)
     {
         var panel = Ui.Panel(canvas, name, Ui.Center, Vector2.Zero, new Vector2(EndWidth, EndHeight), Palette.PanelDark.WithAlpha(0.92f), roundness: 0.12f);
         Ui.Label(panel, "Title", title, 52, accent, new Vector2(EndWidth, 64), new Vector2(0, 118)).bold = true;
@@ -133,7 +135,8 @@ public static class ArenaHud
         report.biggestTxt = values[2];
         report.placeTxt = values[3];
 
-        EndPanelButtons(panel, [("Again Button", again, 220f, Palette.ButtonGreen, match.RestartGame), ("Back To Menu Button", "MENU", 130f, Palette.ButtonBlue, match.BackToMenu)]);
+        (string, string, float, Color, Action)[] buttons = [("Again Button", again, 220f, Palette.ButtonGreen, match.RestartGame), ("Back To Menu Button", "MENU", 130f, Palette.ButtonBlue, match.BackToMenu)];
+        EndPanelButtons(panel, extra is { } more ? [.. buttons, more] : buttons);
         panel.AddComponent<Animator>().animation = new PopPanelAnimation(breathe: 0f);
         return panel;
     }

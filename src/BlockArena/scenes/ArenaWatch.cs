@@ -1,4 +1,3 @@
-using System.Numerics;
 using BlockArena.Combatants;
 using BlockArena.Match;
 using BlockArena.Platform;
@@ -10,11 +9,15 @@ public static class ArenaWatch
 {
     public const string ButtonName = "Watch Button";
 
-    public static void AddTo(GameObject losePanel, GameManager match)
+    /// <summary>The follower of the opponents' fight, on the match controller; its panel is the lose panel, once built.</summary>
+    public static SpectateLeader Spectator(GameManager match)
     {
         var spectate = match.gameObject.AddComponent<SpectateLeader>();
         spectate.match = match;
-        spectate.panel = losePanel;
-        Ui.Button(losePanel, ButtonName, "WATCH", Ui.Center, new Vector2(0, -190), new Vector2(200, 50), Palette.ButtonGrey, spectate.Watch);
+        return spectate;
     }
+
+    /// <summary>WATCH, last in the lose panel's row of buttons.</summary>
+    public static (string name, string caption, float width, Color color, Action onClick) Button(SpectateLeader spectate) =>
+        (ButtonName, "WATCH", 130f, Palette.ButtonGrey, spectate.Watch);
 }

@@ -44,7 +44,8 @@ public sealed class WatchButtonPictureTests(WindowFixture fixture)
                 return (a, b);
             });
             Assert.True(history.Centroid(ButtonBlue).count > 200, "no WATCH on the history row");
-            Assert.True(lost.CountIn(WindowFixture.Width / 2 - 100, WindowFixture.Height / 2 - 215, 200, 50, ButtonGrey) > 3000, "no WATCH under the lose panel");
+            // Last in the panel's row of buttons (TRY AGAIN 220, MENU 130, WATCH 130, 20 apart, centred), y from the bottom.
+            Assert.True(lost.CountIn(WindowFixture.Width / 2 + 130, WindowFixture.Height / 2 - 136, 130, 50, ButtonGrey) > 3000, "no WATCH in the lose panel's buttons");
         }
         finally
         {
