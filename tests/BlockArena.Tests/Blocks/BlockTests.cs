@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Grid;
+using BlockArena.Hud;
 using BlockArena.Platform;
 using BlockArena.Scenes;
 using BlockArena.Tests.Match;
@@ -44,8 +45,14 @@ public sealed class BlockTests : IDisposable
     public void A_free_block_shows_its_info_bar_and_the_free_colour()
     {
         var block = FreeBlock(new Vector3(3, 0, 3));
-        Assert.NotNull(block.infoBarSpawn);
-        Assert.True(block.infoBarSpawn!.infoPanel!.activeSelf);
+        var bar = block.infoBarSpawn;
+        Assert.NotNull(bar);
+        Assert.Equal(InfoState.Info, bar!.state);
+        Assert.True(bar.infoPanel!.activeSelf);
+        Assert.False(bar.HeathPanel!.activeSelf);
+        // Placed over the block it describes, not left where it was made.
+        Assert.Same(block.transform, bar.target);
+        Assert.Equal(new Vector3(0, 2, 0), bar.transform.localPosition);
         var paint = block.meshRenderer.SelectMany(r => r.materials).Single(m => m.name == "platform_mat (Instance)");
         Assert.Equal(Palette.FreeBlock, paint.color);
     }

@@ -26,8 +26,12 @@ public sealed class ModuleTests
         block.Merge();
 
         Assert.Equal(upgrade, block.spawnPlatform_UPGRADE!.transform.localPosition.Y, 5);
-        Assert.NotEmpty(PickUpTests.PlatformColours(block));
-        Assert.All(PickUpTests.PlatformColours(block), c => Assert.Equal(PlatformFixture.PlayerColor, c));
+        // The block's renderers are the upgrade's own, read from the upgrade itself: the small module is on its way out.
+        var upgraded = block.spawnPlatform_UPGRADE.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(upgraded.ToHashSet(), block.meshRenderer.ToHashSet());
+        var tiles = upgraded.SelectMany(r => r.materials).Where(m => m.name == Block.PlatformMaterialInstance).Select(m => m.color).ToList();
+        Assert.NotEmpty(tiles);
+        Assert.All(tiles, c => Assert.Equal(PlatformFixture.PlayerColor, c));
         Assert.Equal(2 * TileWidth(block.spawnPlatform), TileWidth(block.spawnPlatform_UPGRADE), 5);
         Assert.Equal(type.DisplayName(), platform.Owner.infoBarSpawn!.UpgradeTowersTXT!.text);
         platform.Host.RunFrames(1);

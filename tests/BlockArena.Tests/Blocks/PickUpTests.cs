@@ -143,9 +143,11 @@ public sealed class PickUpTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_free_block_that_touched_during_the_pick_up_lock_is_taken_when_the_lock_ends_if_still_touching(bool movedAway, bool taken)
+    [InlineData(0f, true)]
+    // Within the sphere the lock's end searches, yet clear of the block's box (boxes 1.1 wide, the sphere 0.83 round).
+    [InlineData(0.25f, false)]
+    [InlineData(5f, false)]
+    public void A_free_block_that_touched_during_the_pick_up_lock_is_taken_when_the_lock_ends_if_still_touching(float movedAway, bool taken)
     {
         using var platform = new PlatformFixture();
         var main = platform.MainBlock;
@@ -153,7 +155,7 @@ public sealed class PickUpTests
         free.transform.position = main.transform.position + new System.Numerics.Vector3(1f, 0, 0);
         platform.Host.RunSeconds(1f);
         Assert.False(free.isConnected);
-        if (movedAway) free.transform.position += new System.Numerics.Vector3(5f, 0, 0);
+        free.transform.position += new System.Numerics.Vector3(movedAway, 0, 0);
 
         platform.Host.RunSeconds(1.2f);
 

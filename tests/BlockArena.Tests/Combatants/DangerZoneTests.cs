@@ -1,4 +1,8 @@
 using System.Numerics;
+using BlockArena.Blocks;
+using BlockArena.Combatants;
+using BlockArena.Scenes;
+using BlockArena.Tests.Fixtures;
 using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Combatants;
@@ -50,6 +54,48 @@ public sealed class DangerZoneTests : IDisposable
         Assert.True(match.killZonePanel.activeSelf);
         arena.Host.RunSeconds(0.1f);
         Assert.False(match.killZonePanel.activeSelf);
+    }
+
+    [Fact]
+    public void An_opponent_outside_takes_the_zone_damage_yet_raises_no_danger_panel()
+    {
+        var match = arena.Match;
+        Place(0);
+        PlayerController e = null!;
+        arena.Host.Build(rt => e = Fighters.Create(rt, enemy: true, new Vector3(match.spawnRadius + 2, 0, 0)));
+        arena.Host.RunSeconds(1.1f);
+        Assert.Equal(e.Heath - 14, e.currentHeath);
+        Assert.False(e.killZone);
+        Assert.False(match.killZonePanel!.activeSelf);
+    }
+
+    [Fact]
+    public void Once_the_match_is_over_nobody_takes_zone_damage_steers_or_searches()
+    {
+        var match = arena.Match;
+        var player = arena.Player;
+        PlayerController e = null!;
+        arena.Host.Build(rt =>
+        {
+            e = Fighters.Create(rt, enemy: true, new Vector3(match.spawnRadius + 2, 0, 0));
+            e.moveSpeed = 30;
+            FreeBlocks.Create(rt, ArenaBlocks.Empty, new Vector3(match.spawnRadius - 3, 0, 0), BlockType.Machingun, match);
+        });
+        match.startEnemyCount = match.currentEnemyCount = 2;
+        match.EnemyCheck();
+        arena.Host.RunFrames(1);
+        Place(-match.spawnRadius - 2);
+        e.target = null;
+        e.targetBlock = null;
+        player.press = true;
+        var at = e.transform.position;
+
+        arena.Host.RunSeconds(2);
+
+        Assert.Equal((player.Heath, e.Heath), (player.currentHeath, e.currentHeath));
+        Assert.Null(e.target);
+        Assert.Equal(0, player.vel);
+        Assert.Equal(at, e.transform.position);
     }
 
     [Fact]

@@ -143,6 +143,47 @@ public sealed class OpponentBehaviourTests
         }
     }
 
+    [Theory]
+    [InlineData(true)] // a free block found: the old point gives way to a fresh one
+    [InlineData(false)] // nothing found: it keeps wandering to the point it has
+    public void An_opponent_at_its_block_limit_trades_its_move_point_for_a_fresh_one_only_after_finding_a_block(bool freeBlock)
+    {
+        using var duel = new Duel();
+        if (freeBlock) duel.FreeBlock(new Vector3(-30, 0, 30));
+        var e = duel.Opponent(new Vector3(40, 0, 0), duel.Match.Easy, blocks: 5);
+        // Searches come from the test's own calls.
+        e.stopped = true;
+        duel.Host.RunFrames(1);
+        e.RandomMovePoint();
+        var old = e.spawnMovePoint!;
+
+        e.EnemyRadarOverlap();
+        duel.Host.RunFrames(1);
+
+        Assert.Null(e.targetBlock);
+        Assert.NotNull(e.spawnMovePoint);
+        Assert.Same(e.spawnMovePoint!.transform, e.target);
+        Assert.Equal(!freeBlock, old.Exists());
+        Assert.Equal(!freeBlock, e.spawnMovePoint == old);
+    }
+
+    [Fact]
+    public void Of_two_free_blocks_at_one_distance_the_first_listed_becomes_the_target()
+    {
+        using var duel = new Duel();
+        var first = duel.FreeBlock(new Vector3(40, 0, 6));
+        duel.FreeBlock(new Vector3(40, 0, -6));
+        var e = duel.Opponent(new Vector3(40, 0, 0));
+        e.stopped = true;
+        duel.Host.RunFrames(1);
+        Assert.Same(first, duel.Match.emptyes[0]);
+        Assert.Equal(Vector3.Distance(e.transform.position, first.transform.position),
+            Vector3.Distance(e.transform.position, duel.Match.emptyes[1].transform.position));
+
+        e.EnemyRadarOverlap();
+        Assert.Same(first, e.targetBlock);
+    }
+
     [Fact]
     public void With_no_free_blocks_an_opponent_wanders_to_points_near_the_centre()
     {

@@ -49,6 +49,45 @@ public sealed class ZoneAndKillFeedTests
     }
 
     [Fact]
+    public void The_zone_picture_follows_the_circle_as_it_shrinks()
+    {
+        using var arena = new Arena(beforeStart: m => m.enemySpawnNum = 0);
+        var match = arena.Match;
+        arena.Player.transform.position = System.Numerics.Vector3.Zero;
+        var start = match.spawnRadius;
+        match.startEnemyCount = match.currentEnemyCount = 5;
+        match.EnemyCheck();
+        arena.Host.RunSeconds(3.5f);
+
+        var r = match.spawnRadius;
+        Assert.True(r < start, $"the circle has not shrunk: {r}");
+        Assert.Equal(new System.Numerics.Vector3(r, r / 4, r), match.ZoneEffect!.localScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_end_the_danger_panel_stays_shut_and_a_won_match_stays_won_when_the_zone_closes(bool won)
+    {
+        using var arena = new Arena(beforeStart: m => m.enemySpawnNum = 0);
+        var match = arena.Match;
+        arena.Player.transform.position = System.Numerics.Vector3.Zero;
+        match.spawnRadius = 5.01f;
+        match.startEnemyCount = match.currentEnemyCount = won ? 2 : 5;
+        match.EnemyCheck();
+        if (!won) match.LoseGame();
+        // The zone closes a little over three seconds later.
+        arena.Host.RunSeconds(3.5f);
+        Assert.True(match.EndGame);
+        Assert.Equal(won, match.Win);
+        Assert.Equal(!won, match.Lose);
+        Assert.Equal(!won, match.LosePanel!.activeSelf);
+
+        match.KillZoneActive();
+        Assert.False(match.killZonePanel!.activeSelf);
+    }
+
+    [Fact]
     public void A_zone_closing_after_the_players_death_still_stops_the_opponents_and_counts_once()
     {
         using var arena = new Arena();

@@ -151,6 +151,63 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_spent_in_one_step_hurts_nobody_it_meets_in_a_later_step_of_the_same_frame()
+    {
+        var player = Fighter(false, new Vector3(-20, 0, 0), "P");
+        var a = Fighter(true, new Vector3(0, 0, 0), "A");
+        var b = Fighter(true, new Vector3(2.2f, 0, 0), "B");
+        // Five physics steps a frame; the shot's own body carries it through A in the first and into B in a later one.
+        host.FrameTime = 0.1f;
+        var carried = new Template("CarriedShot", root =>
+        {
+            root.AddComponent<SphereCollider>().isTrigger = true;
+            root.AddComponent<Rigidbody>().useGravity = false;
+            root.AddComponent<Projectile>();
+        });
+        var shot = Fire(new Vector3(-0.9f, 0, 0), Marker(new Vector3(30, 0, 0)), template: carried, controller: player);
+        shot.GetComponent<Rigidbody>()!.velocity = new Vector3(25, 0, 0);
+        host.RunFrames(1);
+
+        Assert.Equal(a.Heath - 10, a.currentHeath);
+        Assert.Equal(b.Heath, b.currentHeath);
+        Assert.Equal(1, explosions);
+        Assert.False(shot.Exists());
+    }
+
+    [Theory]
+    [InlineData(0, 0.01f)] // its life runs out in the frame of the hit
+    [InlineData(-0.21f, 1)] // it is below the floor in the frame of the hit
+    public void A_hit_leaves_one_explosion_whatever_else_ends_in_that_frame(float height, float life)
+    {
+        var player = Fighter(false, new Vector3(-20, 0, 0), "P");
+        var victim = Fighter(true, Vector3.Zero, "A");
+        // Two physics steps before the frame's own step: the hit comes first.
+        host.FrameTime = 0.05f;
+        var shot = Fire(new Vector3(0, height, -0.5f), Marker(new Vector3(0, 0, 30)), controller: player);
+        shot.boomTimer = life;
+        host.RunFrames(1);
+
+        Assert.Equal(victim.Heath - 10, victim.currentHeath);
+        Assert.Equal(1, explosions);
+        Assert.False(shot.Exists());
+    }
+
+    [Fact]
+    public void A_homing_shot_whose_target_is_gone_explodes_where_it_is()
+    {
+        var target = Marker(new Vector3(0, 0, 10));
+        var shot = Fire(Vector3.Zero, target, TurretType.Dual, speed: 5);
+        host.Runtime.Destroy(target.gameObject);
+        // Gone at the end of this frame.
+        host.RunFrames(1);
+        var at = shot.transform.position;
+        host.RunFrames(1);
+        Assert.Equal(at, shot.transform.position);
+        Assert.Equal(1, explosions);
+        Assert.False(shot.Exists());
+    }
+
+    [Fact]
     public void A_homing_shot_turns_no_faster_than_its_turn_speed()
     {
         host.FrameTime = 0.1f;

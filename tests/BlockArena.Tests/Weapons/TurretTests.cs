@@ -299,6 +299,45 @@ public sealed class TurretTests : IDisposable
     }
 
     [Fact]
+    public void A_tower_on_a_block_picked_up_after_it_registered_learns_its_new_owner()
+    {
+        var owner = Spawn(true, 0, "Owner");
+        var player = Spawn(false, 4, "Player");
+        Block free = null!;
+        host.Build(rt => free = FreeBlocks.Create(rt, BlockArena.Scenes.ArenaBlocks.Empty, new Vector3(0, 0, -3), BlockType.Machingun, match: null));
+        // Registered while free, and the owner's main block past its own pick-up lock.
+        host.RunSeconds(2.1f);
+        var tower = free.turret!;
+        Assert.False(tower.active);
+
+        owner.mainBlock!.PickUp(free.GetComponent<Collider>()!);
+        Assert.True(tower.active);
+        tower.ChackForTarget();
+        Assert.Same(player.gameObject, tower.currentTarget);
+        tower.Shoot(player.gameObject);
+        Assert.All(LiveShots(owner), s => Assert.True(s.Enemy));
+        Assert.NotEmpty(LiveShots(owner));
+    }
+
+    [Fact]
+    public void Every_shot_a_tower_fires_in_a_match_is_counted()
+    {
+        using var arena = BlockArena.Tests.Match.Arena.Quiet();
+        PlayerController shooter = null!;
+        arena.Host.Build(rt => shooter = Fighters.Create(rt, enemy: true, new Vector3(6, 0, 0)));
+        var tower = Fighters.Tower(arena.Host, shooter);
+        tower.StopAllRoutines();
+        tower.currentTarget = arena.Player.gameObject;
+        var before = arena.Match.shotsFired;
+
+        tower.Shoot(arena.Player.gameObject);
+        Assert.Equal(before + 2, arena.Match.shotsFired);
+        tower.turretType = TurretType.Single;
+        tower.Shoot(arena.Player.gameObject);
+        Assert.Equal(before + 3, arena.Match.shotsFired);
+    }
+
+    [Fact]
     public void A_tower_whose_owner_stopped_switches_off_at_its_next_search()
     {
         var owner = Spawn(false, 0, "Owner");
