@@ -69,7 +69,7 @@ public sealed class ZoneAndKillFeedTests
     [InlineData(false)]
     public void After_the_end_the_danger_panel_stays_shut_and_a_won_match_stays_won_when_the_zone_closes(bool won)
     {
-        using var arena = new Arena(beforeStart: m => m.enemySpawnNum = 0);
+        using var arena = new Arena(beforeStart: Bystander.ReplaceOpponents);
         var match = arena.Match;
         arena.Player.transform.position = System.Numerics.Vector3.Zero;
         match.spawnRadius = 5.01f;
