@@ -14,4 +14,20 @@ public sealed class EndPanelReport : Component
     public Text? timeTxt;
     public Text? biggestTxt;
     public Text? placeTxt;
+
+    public GameManager? match;
+
+    /// <summary>The panel's kill count, also written by the match controller when the match ends.</summary>
+    public Text? killsTxt;
+
+    private int shownKills = -1;
+
+    // The player's kill that ends a match is credited just after the win is declared, so the count the
+    // panel got then is one short; while the panel is up it follows the count.
+    protected override void OnLateFrame()
+    {
+        if (!match.Exists() || !killsTxt.Exists() || match!.playerKillCount == shownKills) return;
+        shownKills = match.playerKillCount;
+        killsTxt!.text = shownKills.ToString();
+    }
 }

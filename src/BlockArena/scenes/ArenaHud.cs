@@ -132,6 +132,8 @@ public static class ArenaHud
         report.timeTxt = values[0];
         kills = values[1];
         kills.text = "0";
+        report.match = match;
+        report.killsTxt = kills;
         report.biggestTxt = values[2];
         report.placeTxt = values[3];
 

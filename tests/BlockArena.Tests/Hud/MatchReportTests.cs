@@ -59,6 +59,9 @@ public sealed class MatchReportTests
             var report = arena.Match.winReport!;
             Assert.Equal(EndPanelReport.LastStanding, report.reasonTxt!.text);
             Assert.Equal("1st of 6", report.placeTxt!.text);
+            // The last kill, which won the match, counts on the panel too.
+            arena.Host.RunFrames(1);
+            Assert.Equal("5", arena.Match.killCountWinTxt!.text);
         }
     }
 
