@@ -65,7 +65,8 @@ public static class MenuScene
         var toggle = Ui.Panel(canvas, "Vibro Toggle", new Vector2(0, 0), new Vector2(40, 40), new Vector2(84, 84), Palette.PanelDark, roundness: 0.3f);
         toggle.AddComponent<Button>().onClick = () => LoadManager.instance?.Vibro();
         var picture = Ui.Fill(toggle, "Picture", Color.White, new Vector2(64, 64));
-        Ui.Label(canvas, "Vibro Caption", "VIBRATION", 16, Faint, new Vector2(140, 22), new Vector2(-640 + 82, -360 + 138));
+        // Above the toggle and placed from it, so it stays beside the toggle at every interface scale.
+        Ui.Label(toggle, "Vibro Caption", "VIBRATION", 16, Faint, new Vector2(140, 22), new Vector2(0, 56));
         return picture;
     }
 }

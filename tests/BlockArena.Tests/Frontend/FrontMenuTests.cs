@@ -20,6 +20,26 @@ public sealed class FrontMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.8f)]
+    [InlineData(1f)]
+    [InlineData(1.2f)]
+    public void The_vibration_caption_stays_over_its_toggle_at_every_interface_scale(float scale)
+    {
+        host.Runtime.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        OpenMenu();
+        host.Runtime.Display.interfaceScale = scale;
+        host.RunFrames(1);
+        GameObject Named(string name) => host.Runtime.Objects.First(o => o.name == name);
+        var toggle = host.Runtime.Ui.RectOf(Named("Vibro Toggle"))!.Value;
+        var caption = host.Runtime.Ui.RectOf(Named("Vibro Caption"))!.Value;
+
+        Assert.InRange(caption.x, 0, 1280 - caption.width);
+        Assert.Equal(toggle.center.X, caption.center.X, 0.5f);
+        // Above the toggle (interface rectangles count up from the bottom).
+        Assert.True(caption.y >= toggle.y + toggle.height - 1, $"caption {caption} over toggle {toggle}");
+    }
+
+    [Theory]
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
