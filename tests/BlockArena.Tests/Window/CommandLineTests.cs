@@ -84,7 +84,8 @@ public sealed class CommandLineTests : IDisposable
     private static extern int kill(int pid, int signal);
 
     private static int FreeDisplay() =>
-        Enumerable.Range(4100, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        // Drawn at random from a wide range: suites running side by side (CI beside a developer's run) must not meet.
+        Enumerable.Range(0, 1000).Select(_ => Random.Shared.Next(4100, 9900)).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
 
     // Every bad input is refused before any window or scene: one line naming the fault, exit 2.
     [Theory]
