@@ -128,10 +128,10 @@ public static class PhysicsBench
         return new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
     }
 
-    private sealed class EnterCounter : Component
+    private sealed class EnterCounter : Component, ITriggerEnterReceiver
     {
         public int enters;
 
-        protected override void OnTriggerEnter(Collider other) => enters++;
+        void ITriggerEnterReceiver.OnTriggerEnter(Collider other) => enters++;
     }
 }

@@ -31,20 +31,20 @@ public static class RuntimeBench
             BenchStats.Measure(frames, () => host.RunFrames(1)));
     }
 
-    private sealed class Counter : Component
+    private sealed class Counter : Component, IFrameUpdate
     {
         public int frames;
 
-        protected override void OnFrame() => frames++;
+        void IFrameUpdate.OnFrame() => frames++;
     }
 
-    private sealed class Spinner : Component
+    private sealed class Spinner : Component, IFrameUpdate
     {
         private float angle;
 
         protected override void OnStart() => StartRoutine(Tick());
 
-        protected override void OnFrame()
+        void IFrameUpdate.OnFrame()
         {
             angle += 90f * Time.deltaTime;
             transform.localRotation = Rotations.Euler(0, angle, 0);

@@ -19,7 +19,7 @@ public abstract class Animation
 /// An animation controller with boolean parameters and triggers. Disabled, it holds the pose it had.
 /// A trigger stays set until the animation consumes it.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IFrameUpdate
 {
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
@@ -38,7 +38,7 @@ public sealed class Animator : Component
     /// <summary>True once per <see cref="SetTrigger"/>: the animation takes the trigger.</summary>
     public bool ConsumeTrigger(string name) => triggers.Remove(name);
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (!enabled || animation is null) return;
         if (!bound)

@@ -7,14 +7,14 @@ namespace BlockArena.Platform;
 /// fixed steps (a rigid body, the camera follower) is drawn gliding between them. Put it before
 /// any component of the object that moves it in its fixed step.
 /// </summary>
-public sealed class SmoothedPose : Component, IRenderPose
+public sealed class SmoothedPose : Component, IRenderPose, IFixedStepUpdate
 {
     public Vector3 previousPosition { get; private set; }
     public Quaternion previousRotation { get; private set; } = Quaternion.Identity;
 
     protected override void OnStart() => Remember();
 
-    protected override void OnFixedStep() => Remember();
+    void IFixedStepUpdate.OnFixedStep() => Remember();
 
     /// <summary>After a teleport: draw the object where it is now, not gliding from where it was.</summary>
     public void Snap() => Remember();

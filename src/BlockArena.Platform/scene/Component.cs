@@ -1,8 +1,9 @@
 namespace BlockArena.Platform;
 
 /// <summary>
-/// A behaviour attached to a scene object. Override only the moments you need: the runtime
-/// calls a moment only on components whose class overrides it.
+/// A behaviour attached to a scene object. Override the lifecycle hooks you need; the frame moments
+/// are opt-in interfaces (<see cref="IFrameUpdate"/> and its siblings), called only on components
+/// whose class implements them.
 /// </summary>
 public abstract class Component : SceneEntity
 {
@@ -32,26 +33,17 @@ public abstract class Component : SceneEntity
     /// <summary>Once, right before the first fixed-step or per-frame call.</summary>
     protected virtual void OnStart() { }
 
-    protected virtual void OnFrame() { }
-
-    /// <summary>After every component's per-frame call and the routines of the frame.</summary>
-    protected virtual void OnLateFrame() { }
-
-    protected virtual void OnFixedStep() { }
-
-    /// <summary>Another collider started overlapping a trigger of this object (or this object's collider entered a trigger).</summary>
-    protected virtual void OnTriggerEnter(Collider other) { }
-
     /// <summary>When the component or its object is removed at the end of the frame.</summary>
     protected virtual void OnRemoved() { }
 
     // The runtime's entry points into the moments above.
     internal void RunCreated() => OnCreated();
     internal void RunStart() => OnStart();
-    internal void RunFrame() => OnFrame();
-    internal void RunLateFrame() => OnLateFrame();
-    internal void RunFixedStep() => OnFixedStep();
-    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    // The frame moments go only to components listed by their interfaces (see CallMask).
+    internal void RunFrame() => ((IFrameUpdate)this).OnFrame();
+    internal void RunLateFrame() => ((ILateFrameUpdate)this).OnLateFrame();
+    internal void RunFixedStep() => ((IFixedStepUpdate)this).OnFixedStep();
+    internal void RunTriggerEnter(Collider other) => ((ITriggerEnterReceiver)this).OnTriggerEnter(other);
     internal void RunRemoved() => OnRemoved();
 
     /// <summary>Keeps a listed component's list membership in step with its state; nothing for others.</summary>
@@ -85,7 +77,7 @@ public abstract class Component : SceneEntity
     }
 }
 
-/// <summary>Which frame moments a component class overrides.</summary>
+/// <summary>Which frame moments a component class implements.</summary>
 [Flags]
 internal enum CallMask
 {

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace BlockArena.Platform;
 
@@ -405,18 +404,11 @@ public sealed partial class Runtime : IDisposable
     private static CallMask ComputeMask(Type type)
     {
         var mask = CallMask.None;
-        if (Overrides(type, "OnFrame")) mask |= CallMask.Frame;
-        if (Overrides(type, "OnLateFrame")) mask |= CallMask.LateFrame;
-        if (Overrides(type, "OnFixedStep")) mask |= CallMask.FixedStep;
-        if (Overrides(type, "OnTriggerEnter")) mask |= CallMask.TriggerEnter;
+        if (typeof(IFrameUpdate).IsAssignableFrom(type)) mask |= CallMask.Frame;
+        if (typeof(ILateFrameUpdate).IsAssignableFrom(type)) mask |= CallMask.LateFrame;
+        if (typeof(IFixedStepUpdate).IsAssignableFrom(type)) mask |= CallMask.FixedStep;
+        if (typeof(ITriggerEnterReceiver).IsAssignableFrom(type)) mask |= CallMask.TriggerEnter;
         return mask;
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            if (t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is not null) return true;
-        return false;
     }
 
     internal void ReplaceScene(Action<Runtime> build)

@@ -7,7 +7,7 @@ using BlockArena.Platform;
 namespace BlockArena.Blocks;
 
 // Attaching a free block that touched this connected block to this block's platform.
-public sealed partial class Block
+public sealed partial class Block : ITriggerEnterReceiver
 {
     private const float TurnSpeedPerBlock = -0.02f;
     private const float HealthPerBlock = 20f;
@@ -15,7 +15,7 @@ public sealed partial class Block
     private const float TowerSpeed = -2f;
     private const float BoosterSpeed = 3f;
 
-    protected override void OnTriggerEnter(Collider other) => PickUp(other);
+    void ITriggerEnterReceiver.OnTriggerEnter(Collider other) => PickUp(other);
 
     // Contacts are heard once, as they begin: a free block that came to touch this one during its
     // pick-up lock would otherwise lie against the platform for good (an opponent parked beside it).

@@ -12,7 +12,7 @@ namespace BlockArena.Blocks;
 /// One square block: free in the arena, or a cell of some combatant's platform grid, gliding to its
 /// cell every frame. It carries one module, built from one of its ten templates.
 /// </summary>
-public sealed partial class Block : Component
+public sealed partial class Block : Component, ILateFrameUpdate
 {
     public const string PlayerBlockTag = "PlayerBlock";
     public const string EnemyBlockTag = "EnemyBlock";
@@ -132,7 +132,7 @@ public sealed partial class Block : Component
 
     public GridCell GetTargetPosition() => new(x, y);
 
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         var match = manager ?? GameManager.instance;
         if (!isConnected && match.Exists() && transform.position.Length() > match.spawnRadius)

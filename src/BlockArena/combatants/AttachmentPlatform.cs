@@ -4,7 +4,7 @@ using BlockArena.Platform;
 namespace BlockArena.Combatants;
 
 /// <summary>Pulls objects tagged "Platform" that touch it into a row under <see cref="root"/>.</summary>
-public sealed class AttachmentPlatform : Component
+public sealed class AttachmentPlatform : Component, IFrameUpdate, ITriggerEnterReceiver
 {
     public const string PlatformTag = "Platform";
 
@@ -14,7 +14,7 @@ public sealed class AttachmentPlatform : Component
     private Vector3 pos;
     private Vector3 rootPos;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterReceiver.OnTriggerEnter(Collider other)
     {
         if (root is null || !other.gameObject.CompareTag(PlatformTag)) return;
         currentPlatform = other.gameObject;
@@ -26,7 +26,7 @@ public sealed class AttachmentPlatform : Component
         attach = true;
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (!attach || root is null || !currentPlatform.Exists()) return;
         var moved = currentPlatform.transform;

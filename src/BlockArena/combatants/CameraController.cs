@@ -4,7 +4,7 @@ using BlockArena.Platform;
 namespace BlockArena.Combatants;
 
 /// <summary>Keeps the camera at <see cref="distance"/> behind its target along its fixed viewing direction.</summary>
-public sealed class CameraController : Component
+public sealed class CameraController : Component, ILateFrameUpdate, IFixedStepUpdate
 {
     public Transform? target;
 
@@ -25,7 +25,7 @@ public sealed class CameraController : Component
         if (GameManager.instance is { } match) match.cameraT = this;
     }
 
-    protected override void OnFixedStep()
+    void IFixedStepUpdate.OnFixedStep()
     {
         if (!target.Exists()) return;
         if (!placed) PlaceBehindTarget();
@@ -36,7 +36,7 @@ public sealed class CameraController : Component
     /// The target picks its spawn point in its own start, after the camera was set up; the first
     /// frame drawn already shows it centred, so the camera never slides in from the scene origin.
     /// </summary>
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         if (!placed && target.Exists()) PlaceBehindTarget();
     }

@@ -4,7 +4,7 @@ using BlockArena.Platform;
 namespace BlockArena.Combatants;
 
 /// <summary>The module of a Health block: once active, heals its owner every period and sparkles.</summary>
-public sealed class HeathGenerator : Component
+public sealed class HeathGenerator : Component, ILateFrameUpdate
 {
     public bool active;
 
@@ -35,7 +35,7 @@ public sealed class HeathGenerator : Component
         player = playerThis;
     }
 
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         if (!active || !player.Exists()) return;
         timeRegeneration -= Time.deltaTime;

@@ -10,7 +10,7 @@ namespace BlockArena.Combatants;
 /// One combatant: the player (steered by the joystick) or an opponent. Owns health, the list of
 /// attached blocks, the health bar and the motion of its platform; steering turns <see cref="root"/>.
 /// </summary>
-public sealed partial class PlayerController : Component
+public sealed partial class PlayerController : Component, ILateFrameUpdate, IFixedStepUpdate
 {
     public const string PlayerTag = "Player";
     public const string EnemyTag = "Enemy";
@@ -116,7 +116,7 @@ public sealed partial class PlayerController : Component
         mainBlock.Setup();
     }
 
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         var match = manager;
         if (match.Exists() && match.EndGame)
@@ -159,7 +159,7 @@ public sealed partial class PlayerController : Component
         }
     }
 
-    protected override void OnFixedStep()
+    void IFixedStepUpdate.OnFixedStep()
     {
         if (stopped) return;
         if (ENEMY) MoveAndTurnEnemy();

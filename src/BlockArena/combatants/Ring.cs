@@ -4,7 +4,7 @@ using BlockArena.Platform;
 namespace BlockArena.Combatants;
 
 /// <summary>The ring under a combatant: grows smoothly to the player's platform size and drifts to its place.</summary>
-public sealed class Ring : Component
+public sealed class Ring : Component, IFrameUpdate
 {
     private float initialScale;
     public float playerScale = 1;
@@ -12,7 +12,7 @@ public sealed class Ring : Component
 
     protected override void OnStart() => initialScale = transform.localScale.X;
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         var a = initialScale * playerScale;
         if (a == initialScale) return;

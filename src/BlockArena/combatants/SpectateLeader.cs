@@ -8,7 +8,7 @@ namespace BlockArena.Combatants;
 /// camera at the leading opponent (the most blocks; the first listed among equals) until the
 /// match is over, then shows the panel again. The loss itself was already counted and reported.
 /// </summary>
-public sealed class SpectateLeader : Component
+public sealed class SpectateLeader : Component, IFrameUpdate
 {
     public GameManager? match;
     public GameObject? panel;
@@ -23,7 +23,7 @@ public sealed class SpectateLeader : Component
         Follow();
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (watching) Follow();
     }

@@ -3,7 +3,7 @@ using BlockArena.Platform;
 namespace BlockArena.Combatants;
 
 /// <summary>The module of a Speed block: while the player holds the screen its nozzles turn with the heading and blow exhaust.</summary>
-public sealed class Turbo : Component
+public sealed class Turbo : Component, ILateFrameUpdate
 {
     public bool activ;
     public Transform? Turn_root;
@@ -11,7 +11,7 @@ public sealed class Turbo : Component
     public PlayerController? player;
     private bool activeVfx;
 
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         if (!activ || !player.Exists()) return;
         if (player.press)

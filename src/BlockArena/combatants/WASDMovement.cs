@@ -3,11 +3,11 @@ using BlockArena.Platform;
 namespace BlockArena.Combatants;
 
 /// <summary>Moves its object on the ground plane with the keys w, a, s and d.</summary>
-public sealed class WASDMovement : Component
+public sealed class WASDMovement : Component, IFrameUpdate
 {
     public float speed = 20;
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         var p = transform.position;
         var step = speed * Time.deltaTime;

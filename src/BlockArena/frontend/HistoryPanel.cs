@@ -10,7 +10,7 @@ namespace BlockArena.Frontend;
 /// time the panel opens, so the frame loop never waits for the disk: "loading…" shows until the
 /// frame thread picks the finished list up. Esc closes it. The scene builds the cells.
 /// </summary>
-public sealed class HistoryPanel : Component
+public sealed class HistoryPanel : Component, IFrameUpdate
 {
     public const int TableRows = 20;
     public const int ChartMatches = 30;
@@ -59,7 +59,7 @@ public sealed class HistoryPanel : Component
         panel?.SetActive(false);
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (runtime.Input.GetKeyDown(CloseKey))
         {

@@ -6,7 +6,7 @@ namespace BlockArena.Frontend;
 /// A WATCH button on each history row whose match's replay is still kept; pressing it asks the
 /// host to show that replay. It follows whatever the history panel shows, so the panel knows nothing of it.
 /// </summary>
-public sealed class HistoryWatch : Component
+public sealed class HistoryWatch : Component, IFrameUpdate
 {
     public HistoryPanel? history;
 
@@ -16,7 +16,7 @@ public sealed class HistoryWatch : Component
     private readonly List<string?> replays = new();
     private IReadOnlyList<MatchRecord>? seen;
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (!history.Exists() || ReferenceEquals(history!.shown, seen)) return;
         seen = history.shown;

@@ -7,7 +7,7 @@ namespace BlockArena.Frontend;
 /// value, and a close button. Mouse clicks the arrows; the keyboard's arrows or a gamepad's d-pad pick a
 /// line and step it, Enter or the pad's A steps forward (or closes on the last line), Esc or B closes.
 /// </summary>
-public sealed class SettingsPanel : Component
+public sealed class SettingsPanel : Component, IFrameUpdate
 {
     public const string Up = "up", Down = "down", Left = "left", Right = "right", Accept = "enter", Back = "escape";
     public const string PadUp = "pad-up", PadDown = "pad-down", PadLeft = "pad-left", PadRight = "pad-right", PadAccept = "pad-a", PadBack = "pad-b";
@@ -53,7 +53,7 @@ public sealed class SettingsPanel : Component
         Refresh();
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         var input = runtime.Input;
         if (Pressed(input, Back, PadBack))

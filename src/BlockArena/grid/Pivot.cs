@@ -10,7 +10,7 @@ namespace BlockArena.Grid;
 /// object at the middle of the grid's bounding rectangle and glides there every frame. On the
 /// player's platform it also pulls the camera back and widens the ring as the grid grows.
 /// </summary>
-public sealed class Pivot : Component
+public sealed class Pivot : Component, IFrameUpdate
 {
     private PlayerController? player;
     private GridManager? gridManager;
@@ -60,7 +60,7 @@ public sealed class Pivot : Component
         if (player.ring.Exists()) player.ring.playerScale = extent * 2 / 5;
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         var local = transform.localPosition;
         if (Vectors.ApproximatelyEqual(local, targetPos)) return;

@@ -7,14 +7,14 @@ namespace BlockArena.Hud;
 /// taken in the ground's frame, so the camera's own turn about the vertical is added to match
 /// what the screen shows.
 /// </summary>
-public sealed class ArrowHeading : Component
+public sealed class ArrowHeading : Component, ILateFrameUpdate
 {
     /// <summary>Arrows pointing up, then turned counter-clockwise in equal steps.</summary>
     public Picture[] headings = [];
 
     public Image? image;
 
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         if (image is null || headings.Length == 0 || !image.enabled) return;
         var q = transform.rotation;

@@ -8,7 +8,7 @@ namespace BlockArena.Hud;
 /// Keeps the danger banner off the player: at the top while the player's bar is in the lower half of
 /// the screen, at the bottom while it is in the upper half.
 /// </summary>
-public sealed class DangerPanelPlacement : Component
+public sealed class DangerPanelPlacement : Component, IFrameUpdate
 {
     public GameManager? match;
     public Vector2 topPosition;
@@ -18,7 +18,7 @@ public sealed class DangerPanelPlacement : Component
 
     protected override void OnStart() => rect = GetComponent<RectTransform>();
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         var player = match?.player;
         if (rect is null || !player.Exists()) return;

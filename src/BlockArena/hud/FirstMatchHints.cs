@@ -9,7 +9,7 @@ namespace BlockArena.Hud;
 /// how to steer until the platform has moved, how to grow until the first pick-up, and to stay
 /// inside the circle the first time the platform nears its edge, until it is back away from it.
 /// </summary>
-public sealed class FirstMatchHints : Component
+public sealed class FirstMatchHints : Component, IFrameUpdate
 {
     public const string Steer = "Drag anywhere to steer";
     public const string Grow = "Drive into white blocks to grow";
@@ -36,7 +36,7 @@ public sealed class FirstMatchHints : Component
         panel?.SetActive(false);
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         var hint = firstMatch ? CurrentHint() : null;
         if (hint is null)

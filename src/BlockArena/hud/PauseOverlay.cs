@@ -7,11 +7,11 @@ namespace BlockArena.Hud;
 /// Shows its overlay while the game is hidden and paused (the window lost focus or was minimised). A
 /// time scale of 0 set for other reasons (a frozen picture, a benchmark) shows nothing.
 /// </summary>
-public sealed class PauseOverlay : Component
+public sealed class PauseOverlay : Component, IFrameUpdate
 {
     public GameObject? overlay;
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         var paused = FacebookManager.instance is { gameShown: false };
         if (overlay is not null && overlay.activeSelf != paused) overlay.SetActive(paused);

@@ -8,7 +8,7 @@ namespace BlockArena.Hud;
 /// An arrow on the screen's edge pointing at an off-screen opponent or free block, with its distance.
 /// Drawn only while off-screen, nearer than 35 units and among the three nearest such targets.
 /// </summary>
-public sealed class TargetIndicatorInCavas : Component
+public sealed class TargetIndicatorInCavas : Component, IFrameUpdate
 {
     /// <summary>Off-screen margin on the left and bottom, in pixels.</summary>
     private const float NearMargin = 30;
@@ -50,7 +50,7 @@ public sealed class TargetIndicatorInCavas : Component
         if (image is not null) image.color = ENEMY ? enemyColor : emptyColor;
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (!Target.Exists())
         {

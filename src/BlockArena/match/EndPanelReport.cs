@@ -3,7 +3,7 @@ using BlockArena.Platform;
 namespace BlockArena.Match;
 
 /// <summary>The labels of an end panel that say why the match ended and how it went; the scene builds them.</summary>
-public sealed class EndPanelReport : Component
+public sealed class EndPanelReport : Component, ILateFrameUpdate
 {
     public const string ZoneClosed = "The safe zone closed";
     public const string CaughtOutside = "Caught outside the safe zone";
@@ -24,7 +24,7 @@ public sealed class EndPanelReport : Component
 
     // The player's kill that ends a match is credited just after the win is declared, so the count the
     // panel got then is one short; while the panel is up it follows the count.
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         if (!match.Exists() || !killsTxt.Exists() || match!.playerKillCount == shownKills) return;
         shownKills = match.playerKillCount;

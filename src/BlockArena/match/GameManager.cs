@@ -12,7 +12,7 @@ namespace BlockArena.Match;
 /// The match controller of the arena: starts the match, runs its clock, holds the HUD panels and the
 /// spawning tunables, and ends the match as a win, a loss or a restart, counting the level.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, IFrameUpdate
 {
     public const string LevelCountKey = "levelCount";
 
@@ -124,7 +124,7 @@ public sealed partial class GameManager : Component
         if (currentEnemyCount == 1) WinGame();
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (!start) return;
         TrackBiggestPlatform();

@@ -6,14 +6,14 @@ namespace BlockArena.Match;
 /// Esc opens and closes the in-match menu, as its button does; with an end panel up it does nothing,
 /// and while the settings over the menu have the keys, Esc is theirs.
 /// </summary>
-public sealed class GameMenuKey : Component
+public sealed class GameMenuKey : Component, IFrameUpdate
 {
     public const string Key = "escape";
 
     public GameManager? match;
     public Frontend.SettingsPanel? settings;
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (!match.Exists() || !runtime.Input.GetKeyDown(Key)) return;
         if (match!.WinPanel?.activeSelf == true || match.LosePanel?.activeSelf == true) return;

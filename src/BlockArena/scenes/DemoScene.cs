@@ -155,7 +155,7 @@ public static class DemoScene
 }
 
 /// <summary>The demo's ball: rolls where the joystick points, and bursts on the button.</summary>
-public sealed class DemoBall : Component
+public sealed class DemoBall : Component, IFrameUpdate
 {
     public Joystick? joystick;
     public ParticleEffect? exhaust;
@@ -163,7 +163,7 @@ public sealed class DemoBall : Component
     public float speed = 6f;
     public float limit = 10f;
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (joystick is not { } stick) return;
         // Joystick up is away from the camera (+z), right is the screen's right (+x).

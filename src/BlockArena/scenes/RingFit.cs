@@ -10,7 +10,7 @@ namespace BlockArena.Scenes;
 /// size: a rim of <see cref="Margin"/> around the grid's corners, never smaller than the starting
 /// ring. Only the disc is scaled: the ring itself keeps the scale the match gives it.
 /// </summary>
-public sealed class RingFit : Component
+public sealed class RingFit : Component, IFrameUpdate
 {
     /// <summary>Share of the way to the new size per second, as the player's ring.</summary>
     public const float GrowSpeed = 2f;
@@ -27,7 +27,7 @@ public sealed class RingFit : Component
         baseScale = transform.localScale.X;
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (!pivot.Exists()) return;
         var goal = baseScale * Goal(pivot.sizeX, pivot.sizeY) / CombatantTemplates.RingDiameter;

@@ -7,7 +7,7 @@ namespace BlockArena.Weapons;
 /// seconds of game time have passed since it appeared. A due time rather than a routine, so a
 /// pooled effect restarts without allocating.
 /// </summary>
-public sealed class DestroyTimer : Component
+public sealed class DestroyTimer : Component, IFrameUpdate
 {
     public float time = 1;
     private double due;
@@ -17,7 +17,7 @@ public sealed class DestroyTimer : Component
     /// <summary>Starts the count again, for an object taken back out of a pool.</summary>
     public void Restart() => due = Time.time + time;
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (Time.time >= due) Pooled.Release(gameObject);
     }

@@ -11,7 +11,7 @@ namespace BlockArena.Weapons;
 /// hostile combatant whose collider it enters, and ends in an explosion on a hit, when its life
 /// runs out, below height −0.2 or when its target is gone.
 /// </summary>
-public sealed class Projectile : Component
+public sealed class Projectile : Component, IFrameUpdate, ILateFrameUpdate, ITriggerEnterReceiver
 {
     private const float FloorHeight = -0.2f;
 
@@ -61,7 +61,7 @@ public sealed class Projectile : Component
         if (type == TurretType.Dual) Paint(blockColor);
     }
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (spent) return;
         if (!target.Exists())
@@ -75,7 +75,7 @@ public sealed class Projectile : Component
         Fly(Time.deltaTime);
     }
 
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         if (spent) Pooled.Release(gameObject);
     }
@@ -118,7 +118,7 @@ public sealed class Projectile : Component
         spent = true;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterReceiver.OnTriggerEnter(Collider other)
     {
         // Ended in an earlier step: gone from the physics like a destroyed object.
         if (spent && spentInStep != Time.fixedTime) return;

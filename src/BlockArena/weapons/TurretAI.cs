@@ -12,7 +12,7 @@ namespace BlockArena.Weapons;
 /// wanders between random headings. It works only while <see cref="active"/>, which it becomes
 /// once its block has an owner.
 /// </summary>
-public sealed class TurretAI : Component
+public sealed class TurretAI : Component, ILateFrameUpdate
 {
     public const string ActiveParameter = "active";
     public const string FireTrigger = "Fire";
@@ -113,7 +113,7 @@ public sealed class TurretAI : Component
         return candidate.CompareTag(PlayerController.EnemyTag) && !(player.Exists() && candidate == player!.gameObject);
     }
 
-    protected override void OnLateFrame()
+    void ILateFrameUpdate.OnLateFrame()
     {
         if (!active) return;
         if (currentTarget.Exists())

@@ -8,12 +8,12 @@ public sealed class BodyTests
     private const float Step = 0.02f;
 
     /// <summary>Steers its body at a constant speed towards a target, every fixed step, as a combatant would.</summary>
-    private sealed class Chaser : Component
+    private sealed class Chaser : Component, IFixedStepUpdate
     {
         public Transform? target;
         public float speed = 3f;
 
-        protected override void OnFixedStep()
+        void IFixedStepUpdate.OnFixedStep()
         {
             var toward = target!.position - transform.position;
             GetComponent<Rigidbody>()!.velocity = Vector3.Normalize(toward) * speed;

@@ -42,12 +42,12 @@ internal static class PhysicsFixture
     }
 }
 
-internal sealed class TriggerLog : Component
+internal sealed class TriggerLog : Component, ITriggerEnterReceiver
 {
     public List<string> journal = new();
     public Action<Collider>? onEnter;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterReceiver.OnTriggerEnter(Collider other)
     {
         journal.Add($"{name}<-{other.name}");
         onEnter?.Invoke(other);
@@ -55,12 +55,12 @@ internal sealed class TriggerLog : Component
 }
 
 /// <summary>Moves and turns its transform at a constant rate in the fixed step, like game code would.</summary>
-internal sealed class Mover : Component
+internal sealed class Mover : Component, IFixedStepUpdate
 {
     public Vector3 velocity;
     public float degreesPerSecond;
 
-    protected override void OnFixedStep()
+    void IFixedStepUpdate.OnFixedStep()
     {
         transform.position += velocity * Time.deltaTime;
         if (degreesPerSecond != 0f)

@@ -8,9 +8,9 @@ public sealed class CrashLogTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private sealed class Bomb : Component
+    private sealed class Bomb : Component, IFrameUpdate
     {
-        protected override void OnFrame()
+        void IFrameUpdate.OnFrame()
         {
             if (Time.frameCount == 3) throw new InvalidOperationException("the bomb went off");
         }
@@ -35,7 +35,7 @@ public sealed class CrashLogTests : IDisposable
         Assert.Contains("the bomb went off", line);
         Assert.Contains(Path.Combine(folder, Log.FileName), line);
         var log = LogText();
-        Assert.Contains("Bomb.OnFrame()", log);
+        Assert.Contains("Bomb.BlockArena.Platform.IFrameUpdate.OnFrame()", log);
         Assert.Contains(nameof(HeadlessHost.RunFrames), log);
         // Logged where it happened, not once more on the way out.
         Assert.Equal(2, log.Split("the bomb went off").Length);

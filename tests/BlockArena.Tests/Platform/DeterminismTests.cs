@@ -6,16 +6,16 @@ namespace BlockArena.Tests.Platform;
 public sealed class DeterminismTests
 {
     /// <summary>Wanderers steered by the shared random source, spawning and destroying each other.</summary>
-    private sealed class Wanderer : Component
+    private sealed class Wanderer : Component, IFrameUpdate, IFixedStepUpdate
     {
-        protected override void OnFixedStep()
+        void IFixedStepUpdate.OnFixedStep()
         {
             var turn = Random.Range(-30f, 30f);
             transform.rotation = Rotations.Euler(0, turn * Time.deltaTime, 0) * transform.rotation;
             transform.position += transform.forward * Random.Range(0.5f, 2f) * Time.deltaTime;
         }
 
-        protected override void OnFrame()
+        void IFrameUpdate.OnFrame()
         {
             if (Random.Range(0, 100) == 0) Destroy(gameObject);
             else if (Random.Range(0, 80) == 0)

@@ -159,29 +159,29 @@ public sealed class LifecycleTests : IDisposable
         protected override void OnCreated() => onCreated?.Invoke(this);
     }
 
-    private sealed class FrameCounter : Component
+    private sealed class FrameCounter : Component, IFrameUpdate
     {
         public int frames;
-        protected override void OnFrame() => frames++;
+        void IFrameUpdate.OnFrame() => frames++;
     }
 
-    private sealed class Destroyer : Component
+    private sealed class Destroyer : Component, IFrameUpdate
     {
         public GameObject? target;
         public bool armed;
 
-        protected override void OnFrame()
+        void IFrameUpdate.OnFrame()
         {
             if (armed) Destroy(target);
         }
     }
 
-    private sealed class Watcher : Component
+    private sealed class Watcher : Component, IFrameUpdate
     {
         public GameObject? target;
         public bool sawMarkedButPresent;
 
-        protected override void OnFrame()
+        void IFrameUpdate.OnFrame()
         {
             if (target is not null && target.MarkedForDestroy && target.Exists() && target.GetComponent<Probe>() is not null)
                 sawMarkedButPresent = true;

@@ -3,7 +3,7 @@ using BlockArena.Platform;
 namespace BlockArena.Tests.Platform;
 
 /// <summary>A component that writes every moment it receives into a shared journal.</summary>
-public sealed class Probe : Component
+public sealed class Probe : Component, IFrameUpdate, ILateFrameUpdate, IFixedStepUpdate
 {
     public List<string>? journal;
     public string label = "";
@@ -12,8 +12,8 @@ public sealed class Probe : Component
 
     protected override void OnCreated() => Note("created");
     protected override void OnStart() => Note("start");
-    protected override void OnFrame() => Note("frame");
-    protected override void OnLateFrame() => Note("late");
-    protected override void OnFixedStep() => Note("fixed");
+    void IFrameUpdate.OnFrame() => Note("frame");
+    void ILateFrameUpdate.OnLateFrame() => Note("late");
+    void IFixedStepUpdate.OnFixedStep() => Note("fixed");
     protected override void OnRemoved() => Note("removed");
 }

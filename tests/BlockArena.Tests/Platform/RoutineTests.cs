@@ -111,9 +111,9 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(new[] { 0.5, 1.5, 2.5 }, calls);
     }
 
-    private sealed class Owner : Component
+    private sealed class Owner : Component, IFixedStepUpdate
     {
         public int fixedSteps;
-        protected override void OnFixedStep() => fixedSteps++;
+        void IFixedStepUpdate.OnFixedStep() => fixedSteps++;
     }
 }

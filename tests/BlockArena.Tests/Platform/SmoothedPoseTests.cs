@@ -5,9 +5,9 @@ namespace BlockArena.Tests.Platform;
 
 public sealed class SmoothedPoseTests
 {
-    private sealed class Stepper : Component
+    private sealed class Stepper : Component, IFixedStepUpdate
     {
-        protected override void OnFixedStep() => transform.position += new Vector3(1, 0, 0);
+        void IFixedStepUpdate.OnFixedStep() => transform.position += new Vector3(1, 0, 0);
     }
 
     [Fact]

@@ -164,11 +164,11 @@ public sealed class ReplayVerifyTests
 }
 
 /// <summary>Breaks the match mid-frame at a given simulated second, as a fault in the game would.</summary>
-internal sealed class FaultAfter : Component
+internal sealed class FaultAfter : Component, IFrameUpdate
 {
     public double seconds;
 
-    protected override void OnFrame()
+    void IFrameUpdate.OnFrame()
     {
         if (Time.time >= seconds) throw new InvalidOperationException("fault for the test");
     }

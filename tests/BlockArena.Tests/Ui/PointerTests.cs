@@ -168,10 +168,10 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(new[] { 0, 1 }, seen);
     }
 
-    private sealed class ClickWatcher : Component
+    private sealed class ClickWatcher : Component, IFrameUpdate
     {
         public Action? read;
 
-        protected override void OnFrame() => read?.Invoke();
+        void IFrameUpdate.OnFrame() => read?.Invoke();
     }
 }
