@@ -50,6 +50,8 @@ public sealed class NewcomerPictureTests(WindowFixture fixture) : IDisposable
         for (var i = 0; i < 240 && GameManager.instance is null; i++) window.Frame(rt, Frame);
         beforeStart?.Invoke(GameManager.instance!);
         for (var i = 0; i < 60 && GameManager.instance?.IsRunning != true; i++) window.Frame(rt, Frame);
+        // The loading panel covers the arena's first moments; pictures are of the arena itself.
+        for (var i = 0; i < 600 && LoadManager.instance?.loadingPanel?.activeInHierarchy == true; i++) window.Frame(rt, Frame);
         return rt;
     }
 
