@@ -64,7 +64,7 @@ public static class PresetBench
         using var host = new HeadlessHost(Seed, scenes: GameScenes.Registry());
         host.LoadScene(GameScenes.Arena);
         host.RunFrames(1);
-        var match = GameManager.instance ?? throw new InvalidOperationException("the arena has no match controller");
+        var match = host.Runtime.Singletons.Get<GameManager>() ?? throw new InvalidOperationException("the arena has no match controller");
         preset.configure?.Invoke(match);
         var pilot = new Autopilot(Seed);
         if (!host.RunUntil(() => match.IsRunning, 600)) throw new InvalidOperationException("the match did not start");
