@@ -185,7 +185,7 @@ public sealed class TurretAI : Component
 
     private void Fire(Transform muzzle, Transform aim)
     {
-        pool ??= runtime.Singletons.Get<GameManager>()?.ShotPool ?? new ObjectPool(transform);
+        pool ??= runtime.Singletons.Get<GameManager>()?.ShotPool ?? new ObjectPool(transform, DestroyTimer.RestartOn);
         var at = muzzle.position;
         var turn = muzzle.rotation;
         if (muzzleEff is not null) pool.Take(muzzleEff, at, turn);
