@@ -94,8 +94,8 @@ public static class PresetBench
         var idle = allocs.Count(a => a == 0) / (double)allocs.Length;
         Array.Sort(times);
         Array.Sort(allocs);
-        return new Figure(preset.name, BenchStats.At(times, 0.5), BenchStats.At(times, 0.99),
-            allocated / preset.frames, BenchStats.At(allocs, 0.5), idle, preset.frames * host.FrameTime / wall, match.shotsFired - shotsBefore);
+        return new Figure(preset.name, Percentiles.NearestRank(times, 0.5), Percentiles.NearestRank(times, 0.99),
+            allocated / preset.frames, Percentiles.NearestRank(allocs, 0.5), idle, preset.frames * host.FrameTime / wall, match.shotsFired - shotsBefore);
     }
 
     /// <summary>The spawner's own counts ask for the crowd, so it comes from the scene's numbers once the game spawns it.</summary>
