@@ -66,7 +66,7 @@ public static class ListenCommand
         var frames = (int)MathF.Round(seconds / host.FrameTime);
         for (var i = 0; i < frames; i++)
         {
-            pilot.Steer(host.Input, GameManager.instance, host.FrameTime);
+            pilot.Steer(host.Input, host.Runtime.Singletons.Get<GameManager>(), host.FrameTime);
             host.RunFrames(1);
             audio.AfterFrame(host.Runtime, host.FrameTime);
         }

@@ -59,7 +59,7 @@ public static class BenchPresets
     {
         runtime.Scenes.Load(Scenes.GameScenes.Arena);
         window.Frame(runtime, 1f / 60f);
-        return CameraController.instance?.target?.gameObject.GetComponent<PlayerController>()
+        return runtime.Singletons.Get<CameraController>()?.target?.gameObject.GetComponent<PlayerController>()
             ?? throw new InvalidOperationException("the arena has no player");
     }
 }

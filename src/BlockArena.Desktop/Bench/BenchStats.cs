@@ -31,17 +31,14 @@ public static class BenchStats
     public static Figure Summarize(double[] samplesMs, long allocatedBytes)
     {
         Array.Sort(samplesMs);
-        return new Figure(At(samplesMs, 0.5), At(samplesMs, 0.95), allocatedBytes / samplesMs.Length);
+        return new Figure(Percentiles.NearestRank(samplesMs, 0.5), Percentiles.NearestRank(samplesMs, 0.95), allocatedBytes / samplesMs.Length);
     }
-
-    /// <summary>The sample at <paramref name="fraction"/> of the way up ascending samples: 0.5 is the median, 0.99 the 99th percentile.</summary>
-    public static T At<T>(T[] sorted, double fraction) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * fraction))];
 
     /// <summary>Sorts <paramref name="samples"/> in place and returns their median.</summary>
     public static T Median<T>(T[] samples)
     {
         Array.Sort(samples);
-        return At(samples, 0.5);
+        return Percentiles.NearestRank(samples, 0.5);
     }
 
     public static void Print(TextWriter output, string label, Figure figure) =>

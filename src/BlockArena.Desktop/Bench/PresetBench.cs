@@ -64,7 +64,7 @@ public static class PresetBench
         using var host = new HeadlessHost(Seed, scenes: GameScenes.Registry());
         host.LoadScene(GameScenes.Arena);
         host.RunFrames(1);
-        var match = GameManager.instance ?? throw new InvalidOperationException("the arena has no match controller");
+        var match = host.Runtime.Singletons.Get<GameManager>() ?? throw new InvalidOperationException("the arena has no match controller");
         preset.configure?.Invoke(match);
         var pilot = new Autopilot(Seed);
         if (!host.RunUntil(() => match.IsRunning, 600)) throw new InvalidOperationException("the match did not start");
@@ -94,8 +94,8 @@ public static class PresetBench
         var idle = allocs.Count(a => a == 0) / (double)allocs.Length;
         Array.Sort(times);
         Array.Sort(allocs);
-        return new Figure(preset.name, BenchStats.At(times, 0.5), BenchStats.At(times, 0.99),
-            allocated / preset.frames, BenchStats.At(allocs, 0.5), idle, preset.frames * host.FrameTime / wall, match.shotsFired - shotsBefore);
+        return new Figure(preset.name, Percentiles.NearestRank(times, 0.5), Percentiles.NearestRank(times, 0.99),
+            allocated / preset.frames, Percentiles.NearestRank(allocs, 0.5), idle, preset.frames * host.FrameTime / wall, match.shotsFired - shotsBefore);
     }
 
     /// <summary>The spawner's own counts ask for the crowd, so it comes from the scene's numbers once the game spawns it.</summary>

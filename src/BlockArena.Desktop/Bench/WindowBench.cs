@@ -105,7 +105,7 @@ public static class WindowBench
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var median = BenchStats.Median(total);
-        return new Result(median, BenchStats.At(total, 0.99), BenchStats.Median(game), BenchStats.Median(audio), BenchStats.Median(scene), BenchStats.Median(ui), BenchStats.Median(present),
+        return new Result(median, Percentiles.NearestRank(total, 0.99), BenchStats.Median(game), BenchStats.Median(audio), BenchStats.Median(scene), BenchStats.Median(ui), BenchStats.Median(present),
             (int)BenchStats.Median(triangles), (int)BenchStats.Median(draws), allocated / frames,
             BenchStats.Median(bytes), gameBytes / frames, drawBytes / frames);
     }

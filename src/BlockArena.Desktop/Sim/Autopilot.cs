@@ -110,7 +110,7 @@ public sealed class Autopilot
         direction += InsidePull(at + velocity * EdgeLookahead, match.spawnRadius);
         lastDirection = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction);
         if (headingError != 0) direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingError));
-        input.steerAxes = Delay(direction == Vector3.Zero ? Vector2.Zero : ToScreen(direction), deltaTime);
+        input.steerAxes = Delay(direction == Vector3.Zero ? Vector2.Zero : ToScreen(direction, match.runtime), deltaTime);
     }
 
     /// <summary>The stick as it was chosen a reaction delay ago (held still until the first choice comes through).</summary>
@@ -235,10 +235,10 @@ public sealed class Autopilot
     /// A world direction as stick axes, as a player reads it off the screen: the stick's up is the
     /// main camera's forward on the ground.
     /// </summary>
-    private static Vector2 ToScreen(Vector3 direction)
+    private static Vector2 ToScreen(Vector3 direction, Runtime runtime)
     {
         var cameraYaw = 0f;
-        if (Camera.main is { } camera)
+        if (runtime.Singletons.Get<Camera>() is { } camera)
         {
             var forward = camera.transform.forward;
             cameraYaw = MathF.Atan2(forward.X, forward.Z);

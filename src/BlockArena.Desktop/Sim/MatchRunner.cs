@@ -67,7 +67,7 @@ public static class MatchRunner
         host.Settings.SetInt(GameManager.LevelCountKey, options.level);
         host.LoadScene(GameScenes.Arena);
         host.RunFrames(1);
-        var match = GameManager.instance ?? throw new InvalidOperationException("the arena has no match controller");
+        var match = runtime.Singletons.Get<GameManager>() ?? throw new InvalidOperationException("the arena has no match controller");
         if (options.opponents is { } count) ArenaOpponents.SetOpponents(match, count);
         options.configure?.Invoke(match);
 

@@ -51,7 +51,7 @@ public static class SimSummary
 
     /// <summary>Nearest-rank percentile of sorted values; 0 for none.</summary>
     public static double Percentile(double[] sorted, double fraction) =>
-        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
+        sorted.Length == 0 ? 0 : Percentiles.NearestRank(sorted, fraction);
 
     private static string Count(List<MatchResult> results, MatchEnd end) =>
         results.Count(r => r.result == end).ToString(CultureInfo.InvariantCulture);

@@ -144,7 +144,7 @@ public sealed partial class GameWindow : IDisposable
 
     private Screenshot? Draw(Runtime runtime, float delta, long start, bool capture, string? pngPath)
     {
-        var camera = Camera.main;
+        var camera = runtime.Singletons.Get<Camera>();
         // One more look at the input between the game's update and the (slow) drawing.
         PollInput();
         Raylib.BeginDrawing();

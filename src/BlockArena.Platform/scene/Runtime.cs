@@ -51,7 +51,6 @@ public sealed partial class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        current = this;
         Time = new GameTime();
         Random = new GameRandom(options.seed);
         Routines = new RoutineScheduler(Time);
@@ -72,8 +71,8 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>
-    /// The runtime this thread works with: the one it created, stepped or built in last. Runtimes on
-    /// other threads never show here, so two runs side by side keep their singletons apart.
+    /// The runtime this thread stepped last, for code that holds no runtime (components use their
+    /// own). Runtimes on other threads never show here, so two runs side by side keep their singletons apart.
     /// </summary>
     public static Runtime? Current => current;
 
@@ -123,7 +122,6 @@ public sealed partial class Runtime : IDisposable
 
     public GameObject CreateObject(string name, bool active = true)
     {
-        current = this;
         var obj = new GameObject(this, name, active);
         objects.Add(obj);
         return obj;
@@ -161,7 +159,6 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Runs a scene builder with the created hooks held back until the whole scene stands.</summary>
     internal void BuildScene(Action<Runtime> build)
     {
-        current = this;
         building++;
         try { build(this); }
         finally { building--; }

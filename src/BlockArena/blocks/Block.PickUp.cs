@@ -54,7 +54,7 @@ public sealed partial class Block : ITriggerEnterReceiver
         newBlock.player = player;
         if (owner is not null) StrengthenAndShow(owner);
         GameSounds.Play(runtime, SoundId.Attach, newBlock.transform.position, owner);
-        (manager ?? GameManager.instance)?.emptyes.Remove(newBlock);
+        manager?.emptyes.Remove(newBlock);
 
         if (!Enemy)
         {

@@ -67,7 +67,7 @@ public sealed partial class Block : Component, ILateFrameUpdate
     public TurretAI? turret;
 
     public HeathGenerator? heathGenerator;
-    private GameManager? manager;
+    private GameManager? manager => runtime.Singletons.Get<GameManager>();
 
     /// <summary>
     /// Trigger size while the block lies free (none: as on a platform). A free block reaches a
@@ -91,7 +91,6 @@ public sealed partial class Block : Component, ILateFrameUpdate
     protected override void OnStart()
     {
         notConnetctTime = true;
-        manager = GameManager.instance;
     }
 
     public void Setup()
@@ -134,7 +133,7 @@ public sealed partial class Block : Component, ILateFrameUpdate
 
     void ILateFrameUpdate.OnLateFrame()
     {
-        var match = manager ?? GameManager.instance;
+        var match = manager;
         if (!isConnected && match.Exists() && transform.position.Length() > match.spawnRadius)
         {
             match.emptyes.Remove(this);

@@ -22,7 +22,7 @@ public sealed class CameraController : Component, ILateFrameUpdate, IFixedStepUp
 
     protected override void OnStart()
     {
-        if (GameManager.instance is { } match) match.cameraT = this;
+        if (runtime.Singletons.Get<GameManager>() is { } match) match.cameraT = this;
     }
 
     void IFixedStepUpdate.OnFixedStep()

@@ -53,7 +53,7 @@ public sealed partial class PlayerController : Component, ILateFrameUpdate, IFix
     public float velocityJ;
     public float vel;
     public float timerKillZone = DangerTick;
-    public GameManager? manager;
+    public GameManager? manager => runtime.Singletons.Get<GameManager>();
     public float attackDistance = 5;
     public bool killZone;
     public bool opposite;
@@ -63,13 +63,11 @@ public sealed partial class PlayerController : Component, ILateFrameUpdate, IFix
         rb = GetComponent<Rigidbody>();
         sphere = GetComponent<SphereCollider>();
         ring = GetComponentInChildren<Ring>();
-        manager = GameManager.instance;
         if (!ENEMY) Setup();
     }
 
     public void Setup()
     {
-        manager ??= GameManager.instance;
         if (!ENEMY)
         {
             var x = Random.Range(-10, 10);

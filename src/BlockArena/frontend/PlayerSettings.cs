@@ -38,7 +38,7 @@ public static class PlayerSettings
     public static void Set(Runtime runtime, SettingRow row, int value)
     {
         value = Math.Clamp(value, row.min, row.max);
-        if (row == Vibration && LoadManager.instance is { } menu)
+        if (row == Vibration && runtime.Singletons.Get<LoadManager>() is { } menu)
         {
             // The front menu owns the switch and its picture.
             if (menu.vibro != (value == 1)) menu.Vibro();

@@ -14,12 +14,12 @@ public sealed class Pivot : Component, IFrameUpdate
 {
     private PlayerController? player;
     private GridManager? gridManager;
-    private CameraController? cameraController;
     private List<List<Block>> grid = new();
     private Vector3 targetPos;
     private float connectionSpeed;
     private Vector3 blockScale;
-    private float originalDistance;
+    /// <summary>The camera's distance before this platform first pulled it back.</summary>
+    private float? originalDistance;
 
     /// <summary>Extent along the column index: one first-block scale per column.</summary>
     public float sizeX;
@@ -32,8 +32,6 @@ public sealed class Pivot : Component, IFrameUpdate
         player = GetComponentInParent<PlayerController>();
         gridManager = GetComponent<GridManager>();
         if (gridManager is not null) grid = gridManager.blockGrid;
-        cameraController = Camera.main?.GetComponent<CameraController>();
-        if (cameraController is not null) originalDistance = cameraController.distance;
     }
 
     protected override void OnStart()
@@ -56,7 +54,11 @@ public sealed class Pivot : Component, IFrameUpdate
 
         if (!player.Exists() || player.ENEMY) return;
         var extent = sizeX + sizeY;
-        if (cameraController.Exists()) cameraController.distance = extent * 2 + originalDistance;
+        if (runtime.Singletons.Get<CameraController>() is { } camera)
+        {
+            originalDistance ??= camera.distance;
+            camera.distance = extent * 2 + originalDistance.Value;
+        }
         if (player.ring.Exists()) player.ring.playerScale = extent * 2 / 5;
     }
 

@@ -25,7 +25,7 @@ public sealed class AddTargetInticatorCanvas : Component
 
     public void CreateTargetInCanvas()
     {
-        canvas = GameManager.instance?.indicatorsCanvas;
+        canvas = runtime.Singletons.Get<GameManager>()?.indicatorsCanvas;
         if (!canvas.Exists() || indicatorCanvas is null) return;
         var obj = runtime.Instantiate(indicatorCanvas, Vector3.Zero, Quaternion.Identity);
         if (obj.GetComponent<TargetIndicatorInCavas>() is not { } indicator)

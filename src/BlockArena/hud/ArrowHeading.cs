@@ -19,7 +19,7 @@ public sealed class ArrowHeading : Component, ILateFrameUpdate
         if (image is null || headings.Length == 0 || !image.enabled) return;
         var q = transform.rotation;
         var degrees = 2 * MathF.Atan2(q.Z, q.W) * Angles.Rad2Deg;
-        if (Camera.main is { } cam)
+        if (runtime.Singletons.Get<Camera>() is { } cam)
         {
             var f = cam.transform.forward;
             degrees += MathF.Atan2(f.X, f.Z) * Angles.Rad2Deg;

@@ -32,7 +32,7 @@ public sealed class DangerPanelPlacement : Component, IFrameUpdate
     private float PlayerScreenHeight(Combatants.PlayerController player)
     {
         if (player.infoBarSpawn.Exists() && runtime.Ui.RectOf(player.infoBarSpawn!.gameObject) is { } bar) return bar.center.Y;
-        if (Camera.main is not { } cam) return 0;
+        if (runtime.Singletons.Get<Camera>() is not { } cam) return 0;
         return cam.ViewportToScreenPoint(cam.WorldToViewportPoint(player.transform.position)).Y;
     }
 }

@@ -13,7 +13,7 @@ public sealed class PauseOverlay : Component, IFrameUpdate
 
     void IFrameUpdate.OnFrame()
     {
-        var paused = FacebookManager.instance is { gameShown: false };
+        var paused = runtime.Singletons.Get<FacebookManager>() is { gameShown: false };
         if (overlay is not null && overlay.activeSelf != paused) overlay.SetActive(paused);
     }
 }

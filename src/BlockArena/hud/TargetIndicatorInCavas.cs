@@ -36,15 +36,12 @@ public sealed class TargetIndicatorInCavas : Component, IFrameUpdate
     public bool view;
     public bool isOnTop;
     private Image? image;
-    private Camera? cam;
-    private GameManager? manager;
+    private GameManager? manager => runtime.Singletons.Get<GameManager>();
     private Canvas? canvas;
     private int shownMetres = -1;
 
     protected override void OnStart()
     {
-        cam = Camera.main;
-        manager = GameManager.instance;
         image = GetComponent<Image>();
         canvas = GetComponentInParent<Canvas>();
         if (image is not null) image.color = ENEMY ? enemyColor : emptyColor;
@@ -65,8 +62,7 @@ public sealed class TargetIndicatorInCavas : Component, IFrameUpdate
             return;
         }
 
-        cam ??= Camera.main;
-        if (cam is not null)
+        if (runtime.Singletons.Get<Camera>() is { } cam)
         {
             var vp = cam.WorldToViewportPoint(Target.position);
             if (vp.Z < 0) vp = Vector3FixEdge(new Vector3(1 - vp.X, 1 - vp.Y, 0));

@@ -11,7 +11,7 @@ public sealed partial class GameManager
     /// </summary>
     public void BackToMenu()
     {
-        var menu = LoadManager.instance;
+        var menu = runtime.Singletons.Get<LoadManager>();
         if (menu is null) return;
         if (!ended) CountLevel(MatchResult.Restart);
         menu.OpenMenu();

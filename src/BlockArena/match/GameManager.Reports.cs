@@ -15,15 +15,15 @@ public sealed partial class GameManager
 {
     private void ReportLevelStart()
     {
-        AppMetricaManager.instance?.LevelStart(levelCount);
-        FacebookManager.instance?.LevelStart(levelCount);
+        runtime.Singletons.Get<AppMetricaManager>()?.LevelStart(levelCount);
+        runtime.Singletons.Get<FacebookManager>()?.LevelStart(levelCount);
     }
 
     private void ReportLevelEnd(string result)
     {
         // Before the start nobody has been created yet, so none are alive rather than minus one.
         var opponentsAlive = Math.Max(0, currentEnemyCount - 1);
-        AppMetricaManager.instance?.LevelEnded(levelCount, result, gameTime, opponentsAlive);
-        FacebookManager.instance?.LevelEnded(levelCount);
+        runtime.Singletons.Get<AppMetricaManager>()?.LevelEnded(levelCount, result, gameTime, opponentsAlive);
+        runtime.Singletons.Get<FacebookManager>()?.LevelEnded(levelCount);
     }
 }

@@ -1,3 +1,4 @@
+using BlockArena.Platform;
 using BlockArena.Weapons;
 
 namespace BlockArena.Match;
@@ -11,5 +12,5 @@ public sealed partial class GameManager
     /// The stock every tower of the match fires from: a tower built by a pick-up takes shots that others
     /// have spent instead of making its own, so play creates shots only while more fly at once than ever.
     /// </summary>
-    public ObjectPool ShotPool => shotPool ??= new ObjectPool(transform);
+    public ObjectPool ShotPool => shotPool ??= new ObjectPool(transform, DestroyTimer.RestartOn);
 }

@@ -179,7 +179,7 @@ public sealed partial class GameManager : Component, IFrameUpdate
     public void RestartGame()
     {
         CountLevel(MatchResult.Restart);
-        LoadManager.instance?.StartGame();
+        runtime.Singletons.Get<LoadManager>()?.StartGame();
     }
 
     public void OpenGameMenu(bool open) => GameMenuPanel?.SetActive(open);

@@ -42,7 +42,6 @@ public static class ArenaScene
         keepOut.radius = 3;
         match.centerCollider = centre;
 
-        // The camera comes first: platforms look it up when they are created.
         var camera = BuildCamera(runtime);
         var player = runtime.Instantiate(CombatantTemplates.Player, Vector3.Zero, Quaternion.Identity);
         camera.target = player.transform;

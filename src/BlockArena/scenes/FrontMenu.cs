@@ -13,7 +13,7 @@ public static class FrontMenu
     public static LoadManager Ensure(Runtime runtime)
     {
         EnsureReporters(runtime);
-        if (LoadManager.instance is { } existing) return existing;
+        if (runtime.Singletons.Get<LoadManager>() is { } existing) return existing;
 
         var obj = runtime.CreateObject("Load Manager");
         var menu = obj.AddComponent<LoadManager>();
@@ -27,8 +27,8 @@ public static class FrontMenu
 
     private static void EnsureReporters(Runtime runtime)
     {
-        if (AppMetricaManager.instance is null) runtime.CreateObject("AppMetrica").AddComponent<AppMetricaManager>();
-        if (FacebookManager.instance is null) runtime.CreateObject("Facebook").AddComponent<FacebookManager>();
+        if (runtime.Singletons.Get<AppMetricaManager>() is null) runtime.CreateObject("AppMetrica").AddComponent<AppMetricaManager>();
+        if (runtime.Singletons.Get<FacebookManager>() is null) runtime.CreateObject("Facebook").AddComponent<FacebookManager>();
     }
 
     private static GameObject LoadingPanel(Runtime runtime, GameObject owner)

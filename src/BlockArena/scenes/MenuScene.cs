@@ -24,7 +24,7 @@ public static class MenuScene
 
         var level = StoredLevel.Read(runtime);
         Ui.Label(canvas, "Level", "LEVEL " + level, 28, Palette.Win, new Vector2(400, 36), new Vector2(0, 52)).bold = true;
-        Ui.Button(canvas, "Start Button", "PLAY", Ui.Center, new Vector2(0, -30), new Vector2(380, 104), Palette.ButtonGreen, () => LoadManager.instance?.StartGame());
+        Ui.Button(canvas, "Start Button", "PLAY", Ui.Center, new Vector2(0, -30), new Vector2(380, 104), Palette.ButtonGreen, () => runtime.Singletons.Get<LoadManager>()?.StartGame());
         Ui.Label(canvas, "How To Play", "Drag anywhere or use WASD to steer. Touch free blocks to grow; four alike merge into a stronger one.",
             21, Color.White, new Vector2(1100, 30), new Vector2(0, -118));
 
@@ -63,7 +63,8 @@ public static class MenuScene
     private static Image BuildVibroToggle(GameObject canvas)
     {
         var toggle = Ui.Panel(canvas, "Vibro Toggle", new Vector2(0, 0), new Vector2(40, 40), new Vector2(84, 84), Palette.PanelDark, roundness: 0.3f);
-        toggle.AddComponent<Button>().onClick = () => LoadManager.instance?.Vibro();
+        var runtime = toggle.runtime;
+        toggle.AddComponent<Button>().onClick = () => runtime.Singletons.Get<LoadManager>()?.Vibro();
         var picture = Ui.Fill(toggle, "Picture", Color.White, new Vector2(64, 64));
         // Above the toggle and placed from it, so it stays beside the toggle at every interface scale.
         Ui.Label(toggle, "Vibro Caption", "VIBRATION", 16, Faint, new Vector2(140, 22), new Vector2(0, 56));

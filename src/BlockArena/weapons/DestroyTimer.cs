@@ -17,6 +17,9 @@ public sealed class DestroyTimer : Component, IFrameUpdate
     /// <summary>Starts the count again, for an object taken back out of a pool.</summary>
     public void Restart() => due = Time.time + time;
 
+    /// <summary>A pool's hook for an object taken back out: its timer, if it has one, counts again.</summary>
+    public static void RestartOn(GameObject obj) => obj.GetComponent<DestroyTimer>()?.Restart();
+
     void IFrameUpdate.OnFrame()
     {
         if (Time.time >= due) Pooled.Release(gameObject);

@@ -185,7 +185,7 @@ public sealed class TurretAI : Component, ILateFrameUpdate
 
     private void Fire(Transform muzzle, Transform aim)
     {
-        pool ??= GameManager.instance?.ShotPool ?? new ObjectPool(transform);
+        pool ??= runtime.Singletons.Get<GameManager>()?.ShotPool ?? new ObjectPool(transform, DestroyTimer.RestartOn);
         var at = muzzle.position;
         var turn = muzzle.rotation;
         if (muzzleEff is not null) pool.Take(muzzleEff, at, turn);
@@ -198,7 +198,7 @@ public sealed class TurretAI : Component, ILateFrameUpdate
         shot.damage = attackDamage;
         shot.controller = player;
         shot.Launch();
-        GameManager.instance?.CountShot();
+        runtime.Singletons.Get<GameManager>()?.CountShot();
         // A dual tower's second barrel fires with the first: one report.
         if (muzzle == muzzleMain && block.Exists())
             GameSounds.Play(runtime, GameSounds.Shot(block!.blockType, block.size > 1), at, player);

@@ -22,15 +22,19 @@ public sealed class PlatformFixture : IDisposable
     public static readonly Color EmptyColor = new(0.9f, 0.9f, 0.9f);
     public static readonly Color PlayerColor = new(0.1f, 0.4f, 0.9f);
 
-    public PlatformFixture(bool enemy = false)
+    public PlatformFixture(bool enemy = false, bool cameraLast = false)
     {
         BlockTemplate = BlockTemplates.Create(ConnectionSpeed, EmptyColor, ModuleSet.Create(new ModulePalette()), InfoBarTemplate());
-        Host.Build(rt =>
+        void BuildCamera(Runtime rt)
         {
             var camera = rt.CreateObject("Main Camera");
             camera.AddComponent<Camera>();
             Camera = camera.AddComponent<CameraController>();
             Camera.distance = CameraDistance;
+        }
+        Host.Build(rt =>
+        {
+            if (!cameraLast) BuildCamera(rt);
 
             var combatant = rt.CreateObject(enemy ? "Enemy" : "Player");
             combatant.tag = enemy ? PlayerController.EnemyTag : PlayerController.PlayerTag;
@@ -45,6 +49,7 @@ public sealed class PlatformFixture : IDisposable
             Grid = CombatantPlatform.Assemble(Owner, BlockTemplate);
             MainBlock = Owner.mainBlock!;
             Pivot = Grid.GetComponent<Pivot>()!;
+            if (cameraLast) BuildCamera(rt);
         });
         // The player sets itself up before its first frame; an opponent is set up by its spawner.
         if (enemy) Owner.Setup();

@@ -31,6 +31,15 @@ public sealed class PivotTests
     }
 
     [Fact]
+    public void The_camera_backs_off_even_when_it_is_made_after_the_platform()
+    {
+        using var platform = new PlatformFixture(cameraLast: true);
+        for (var k = 0; k < 15; k++) platform.Add(BlockType.Sniper);
+
+        Assert.Equal(PlatformFixture.CameraDistance + (4 + 4) * 2, platform.Camera.distance, 5);
+    }
+
+    [Fact]
     public void An_opponent_grid_centres_the_same_way_but_leaves_camera_and_ring_alone()
     {
         using var platform = new PlatformFixture(enemy: true);

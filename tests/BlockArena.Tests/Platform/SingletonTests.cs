@@ -34,12 +34,14 @@ public sealed class SingletonTests
     {
         using var host = new HeadlessHost();
         var mine = AddCamera(host, "mine");
+        host.RunFrames(1);
         Camera? seenBefore = mine, theirs = null, seenAfter = null;
         var other = new Thread(() =>
         {
             using var otherHost = new HeadlessHost();
             seenBefore = Camera.main;
             theirs = AddCamera(otherHost, "theirs");
+            otherHost.RunFrames(1);
             seenAfter = Camera.main;
         });
         other.Start();

@@ -94,7 +94,7 @@ public sealed class UiLayoutTests : IDisposable
         });
         var ui = host.Runtime.Ui;
         ui.Layout();
-        var at = Camera.main!.WorldToScreenPoint(new Vector3(3, 0, 2));
+        var at = host.Runtime.Singletons.Get<Camera>()!.WorldToScreenPoint(new Vector3(3, 0, 2));
         var rect = ui.RectOf(label!)!.Value;
         Assert.Equal(at.X, rect.center.X, 3);
         Assert.Equal(at.Y, rect.center.Y, 3);

@@ -1,19 +1,23 @@
 using System.Numerics;
-using BlockArena.Platform;
-
-namespace BlockArena.Weapons;
+namespace BlockArena.Platform;
 
 /// <summary>
 /// Keeps spent shots and effects of a match (or of one tower outside a match) for reuse, so a fight creates objects only until
-/// every kind has enough in stock. Idle objects wait hidden under the holder and die with it.
+/// every kind has enough in stock. Idle objects wait hidden under the holder and die with it; an
+/// object taken back out is handed to <c>taken</c> so its owner can restart what the pool knows nothing of.
 /// </summary>
 public sealed class ObjectPool
 {
     private readonly Transform holder;
     private readonly List<Template> kinds = new();
     private readonly List<Stack<GameObject>> idle = new();
+    private readonly Action<GameObject>? taken;
 
-    public ObjectPool(Transform holder) => this.holder = holder;
+    public ObjectPool(Transform holder, Action<GameObject>? taken = null)
+    {
+        this.holder = holder;
+        this.taken = taken;
+    }
 
     public bool Alive => holder.Exists();
 
@@ -37,7 +41,7 @@ public sealed class ObjectPool
         obj.transform.SetPositionAndRotation(position, rotation);
         obj.transform.localScale = pooled.scale;
         obj.SetActive(true);
-        obj.GetComponent<DestroyTimer>()?.Restart();
+        taken?.Invoke(obj);
         Replay(obj.transform);
         return obj;
     }
@@ -63,35 +67,5 @@ public sealed class ObjectPool
         kinds.Add(template);
         idle.Add(new Stack<GameObject>());
         return idle[^1];
-    }
-}
-
-/// <summary>Marks an object that came from a pool, so ending it returns it there instead of destroying it.</summary>
-public sealed class Pooled : Component
-{
-    internal ObjectPool? pool;
-    internal Template? template;
-    internal Vector3 scale;
-    internal bool released;
-
-    /// <summary>Ends <paramref name="obj"/>: back to its pool if that still stands, destroyed otherwise.</summary>
-    public static void Release(GameObject obj)
-    {
-        var pooled = obj.GetComponent<Pooled>();
-        if (pooled is null || pooled.pool is not { Alive: true })
-        {
-            obj.runtime.Destroy(obj);
-            return;
-        }
-        if (pooled.released) return;
-        pooled.released = true;
-        pooled.pool.Return(obj, pooled);
-    }
-
-    /// <summary>Makes an object of <paramref name="template"/> from the pool <paramref name="source"/> came from, or new when it has none.</summary>
-    public static GameObject TakeLike(GameObject source, Template template, Vector3 position, Quaternion rotation)
-    {
-        var pool = source.GetComponent<Pooled>()?.pool;
-        return pool is { Alive: true } ? pool.Take(template, position, rotation) : source.runtime.Instantiate(template, position, rotation);
     }
 }
