@@ -29,12 +29,7 @@ public static class ListenCommand
         command.SetAction(parsed =>
         {
             var name = parsed.GetValue(scene)!;
-            var registry = GameScenes.Registry();
-            if (!registry.Contains(name))
-            {
-                error.WriteLine($"blockarena: unknown scene '{name}' (known: {string.Join(", ", registry.Names)})");
-                return CommandLine.BadArguments;
-            }
+            if (!ScreenshotCommand.IsKnownScene(name, error)) return CommandLine.BadArguments;
             if (OutputPath.Check(parsed.GetValue(output_), out var problem, Extension) is not { } path)
             {
                 error.WriteLine($"blockarena: {problem}");

@@ -34,12 +34,7 @@ public static class ScreenshotCommand
         command.SetAction(parsed =>
         {
             var name = parsed.GetValue(scene)!;
-            var registry = GameScenes.Registry();
-            if (!registry.Contains(name))
-            {
-                error.WriteLine($"blockarena: unknown scene '{name}' (known: {string.Join(", ", registry.Names)})");
-                return CommandLine.BadArguments;
-            }
+            if (!ScreenshotCommand.IsKnownScene(name, error)) return CommandLine.BadArguments;
             var (w, h) = parsed.GetValue(size);
             if (OutputPath.Check(parsed.GetValue(output_), out var problem) is not { } path)
             {
@@ -81,5 +76,14 @@ public static class ScreenshotCommand
             || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide) return false;
         size = (w, h);
         return true;
+    }
+
+    /// <summary>Whether the game has a scene named <paramref name="name"/>; if not, says so in one line naming those it has.</summary>
+    internal static bool IsKnownScene(string name, TextWriter error)
+    {
+        var registry = GameScenes.Registry();
+        if (registry.Contains(name)) return true;
+        error.WriteLine($"blockarena: unknown scene '{name}' (known: {string.Join(", ", registry.Names)})");
+        return false;
     }
 }
