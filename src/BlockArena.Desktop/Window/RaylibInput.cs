@@ -70,6 +70,9 @@ public sealed class RaylibInput : IInputSource
         sampledHeld = held;
     }
 
+    /// <summary>The pointer's press and release latched for the next frame, for a test that waits for the X server's events.</summary>
+    internal (bool down, bool up) Latched => (latchedDown, latchedUp);
+
     /// <summary>A window key (F3, F11) went down since the last frame.</summary>
     public bool WasPressed(KeyboardKey key)
     {

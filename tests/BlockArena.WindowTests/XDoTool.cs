@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace BlockArena.Tests.Window;
 
-/// <summary>Sends input to the real window through the X server.</summary>
+/// <summary>
+/// Sends input to the real window through the X server. Its events reach the window a moment after
+/// xdotool exits: a test that needs one before its next frame polls until it is seen.
+/// </summary>
 public static class XDoTool
 {
     /// <summary>Runs xdotool with the arguments and returns what it printed.</summary>
@@ -13,8 +16,6 @@ public static class XDoTool
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
-        // Give the server time to deliver the events before the window looks.
-        Thread.Sleep(30);
         return output.Trim();
     }
 }

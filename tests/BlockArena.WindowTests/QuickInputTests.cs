@@ -12,6 +12,10 @@ public sealed class QuickInputTests(WindowFixture fixture)
 {
     private static string X(params string[] args) => XDoTool.Run(args);
 
+    // Polls the window as its waiting loop does, no frame in between, until the X server's event is seen (two seconds at most).
+    private static void PollUntil(Desktop.GameWindow window, Func<bool> seen, string what) =>
+        Assert.True(SpinWait.SpinUntil(() => { window.PollInput(); return seen(); }, 2_000), what + " never reached the window");
+
     [WindowFact]
     public void Each_click_between_two_frames_clicks_the_button_once_even_within_one_poll_and_a_quick_F3_toggles_the_overlay()
     {
@@ -31,20 +35,20 @@ public sealed class QuickInputTests(WindowFixture fixture)
 
             // Down and up between two frames, a poll of the waiting loop between them.
             X("mousedown", "1");
-            window.PollInput();
+            PollUntil(window, () => window.Input.Latched.down, "the press");
             X("mouseup", "1");
-            window.PollInput();
+            PollUntil(window, () => window.Input.Latched.up, "the release");
             for (var i = 0; i < 3; i++) window.Frame(rt, 1 / 20f);
 
             // A plain click (press and release 12 µs apart) that both come before one poll, as during a long frame.
             X("click", "1");
-            window.PollInput();
+            PollUntil(window, () => window.Input.Latched.up, "the click");
             for (var i = 0; i < 3; i++) window.Frame(rt, 1 / 20f);
 
             // Press and release of a key in one go: only the key queue still knows it happened.
             var before = window.ShowDebugOverlay;
             X("key", "--delay", "0", "F3");
-            window.PollInput();
+            PollUntil(window, () => window.Input.WasPressed(Raylib_cs.KeyboardKey.F3), "the F3 tap");
             window.HandleWindowKeys();
             window.Frame(rt, 1 / 20f);
             var toggled = window.ShowDebugOverlay != before;

@@ -16,20 +16,15 @@ public sealed class WindowFixture : IDisposable
     private Thread? thread;
     private GameWindow? window;
 
-    /// <summary>Window tests run when a display answers, and must run when BLOCKARENA_REQUIRE_DISPLAY=1.</summary>
     /// <summary>Where window tests leave their pictures, to be looked at after a run.</summary>
     public static string PicturePath(string name) => Path.Combine(Path.GetTempPath(), "blockarena-window-tests", name + ".png");
-
-    public static bool ShouldRun => shouldRun.Value;
-
-    // Asked once: an unreachable display costs a second of retries.
-    private static readonly Lazy<bool> shouldRun = new(() =>
-        Environment.GetEnvironmentVariable("BLOCKARENA_REQUIRE_DISPLAY") == "1" || DisplayGuard.Problem() is null);
 
     public T Run<T>(Func<GameWindow, T> job)
     {
         if (thread is null)
         {
+            // Opening raylib's window without a display would end the whole test run.
+            Display.Demand();
             work = new BlockingCollection<Action>();
             thread = new Thread(() => { foreach (var step in work.GetConsumingEnumerable()) step(); }) { IsBackground = true, Name = "window" };
             thread.Start();
@@ -65,11 +60,8 @@ public sealed class WindowCollection : ICollectionFixture<WindowFixture>
     public const string Name = "window";
 }
 
-/// <summary>A test that needs the real window: skipped, with the reason, when no display can be reached.</summary>
+/// <summary>A test that needs a display: skipped, with the reason, when this run has none and does not require one.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!WindowFixture.ShouldRun) Skip = "no display (set DISPLAY or run under xvfb-run -a dotnet test)";
-    }
+    public WindowFactAttribute() => Skip = Display.SkipReason;
 }

@@ -1,6 +1,6 @@
 using BlockArena.Desktop;
 
-namespace BlockArena.Tests.Window;
+namespace BlockArena.Tests.WindowLogic;
 
 /// <summary>The window loop's pacing, driven by a clock that a test moves as it likes.</summary>
 public sealed class FramePacingTests

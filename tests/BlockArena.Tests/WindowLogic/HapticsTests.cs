@@ -1,7 +1,7 @@
 using BlockArena.Desktop;
 using BlockArena.Platform;
 
-namespace BlockArena.Tests.Window;
+namespace BlockArena.Tests.WindowLogic;
 
 public sealed class HapticsTests
 {

@@ -1,6 +1,6 @@
 using BlockArena.Desktop;
 
-namespace BlockArena.Tests.Window;
+namespace BlockArena.Tests.WindowLogic;
 
 /// <summary>How the window decides it cannot open, and what it says then; no display needed.</summary>
 public sealed class DisplayOpeningTests
