@@ -7,25 +7,8 @@ public static class WavFile
 {
     public const int Rate = Synth.Rate;
 
-    /// <summary>Writes through a scratch file beside <paramref name="path"/> and renames it over, so a reader never sees half a file.</summary>
-    public static void Write(string path, ReadOnlySpan<float> stereo)
-    {
-        var bytes = Encode(stereo);
-        var temp = $"{path}.{Environment.ProcessId}.tmp";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-    }
+    /// <summary>Writes the WAV whole or not at all (see <see cref="WholeFile"/>).</summary>
+    public static void Write(string path, ReadOnlySpan<float> stereo) => WholeFile.Write(path, Encode(stereo));
 
     internal static byte[] Encode(ReadOnlySpan<float> stereo)
     {

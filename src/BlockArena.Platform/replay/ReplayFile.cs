@@ -15,38 +15,8 @@ public static class ReplayFile
     private static ReadOnlySpan<byte> Magic => "BARP"u8;
     private const int PrefixLength = 4 + 2 + 4 + 8;
 
-    /// <summary>
-    /// Writes through a scratch file moved into place, so a reader never sees half a replay. False if
-    /// the name is taken. The name is claimed first by creating it exclusively: a move that refuses to
-    /// overwrite checks and renames in two steps, so two writers finishing at once could both "win".
-    /// </summary>
-    public static bool TryWriteNew(string path, Replay replay)
-    {
-        var bytes = Encode(replay);
-        var scratch = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
-        try
-        {
-            using (var file = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            try
-            {
-                new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                return false;
-            }
-            File.Move(scratch, path, overwrite: true);
-            return true;
-        }
-        finally
-        {
-            if (File.Exists(scratch)) File.Delete(scratch);
-        }
-    }
+    /// <summary>Writes the replay whole (see <see cref="WholeFile.TryWriteNew"/>); false if the name is taken.</summary>
+    public static bool TryWriteNew(string path, Replay replay) => WholeFile.TryWriteNew(path, Encode(replay));
 
     public static byte[] Encode(Replay replay, ushort version = FormatVersion)
     {
