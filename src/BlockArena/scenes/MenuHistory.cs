@@ -18,16 +18,10 @@ public static class MenuHistory
 
     public static HistoryPanel Build(Runtime runtime)
     {
-        // Its own canvas above the menu, so the menu's buttons neither show through nor take clicks.
-        var overlay = Ui.Canvas(runtime, "History Canvas", order: 50);
-        var dim = overlay.CreateChild("Dim");
-        dim.AddComponent<RectTransform>().Stretch();
-        dim.AddComponent<Image>().color = new Color(0.04f, 0.08f, 0.14f, 0.6f);
-        var panel = Ui.Panel(overlay, "History Panel", Ui.Center, Vector2.Zero, new Vector2(Width, Height), Color.FromBytes(18, 28, 44), roundness: 0.05f);
-        // A click on the panel stays on it; one beside it closes the history.
-        panel.AddComponent<Button>();
+        // Above the menu; a click beside the panel closes the history.
+        var (overlay, panel, backdrop) = Ui.Dialog(runtime, "History", order: 50, new Vector2(Width, Height));
         var history = overlay.AddComponent<HistoryPanel>();
-        dim.AddComponent<Button>().onClick = history.Close;
+        backdrop.onClick = history.Close;
         history.panel = overlay;
         history.winColor = Palette.HealthGreen;
         history.loseColor = Palette.HealthRed;

@@ -16,16 +16,10 @@ public static class MenuSettings
         var rows = PlayerSettings.Rows;
         // Title, the lines, then the close button a line's gap below the last.
         var height = 180 + rows.Length * (LineHeight + LineGap);
-        // Its own canvas above every other, so nothing beneath shows through or takes clicks.
-        var overlay = Ui.Canvas(runtime, "Settings Canvas", order: 60);
-        var dim = overlay.CreateChild("Dim");
-        dim.AddComponent<RectTransform>().Stretch();
-        dim.AddComponent<Image>().color = new Color(0.04f, 0.08f, 0.14f, 0.6f);
-        var panel = Ui.Panel(overlay, "Settings Panel", Ui.Center, Vector2.Zero, new Vector2(Width, height), Color.FromBytes(18, 28, 44), roundness: 0.05f);
-        // A click on the panel stays on it; one beside it closes the panel.
-        panel.AddComponent<Button>();
+        // Above every other canvas; a click beside the panel closes it.
+        var (overlay, panel, backdrop) = Ui.Dialog(runtime, "Settings", order: 60, new Vector2(Width, height));
         var settings = overlay.AddComponent<SettingsPanel>();
-        dim.AddComponent<Button>().onClick = settings.Close;
+        backdrop.onClick = settings.Close;
         settings.panel = overlay;
         settings.lineColor = Line;
         settings.selectedColor = Selected;

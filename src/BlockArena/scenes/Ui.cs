@@ -25,6 +25,22 @@ public static class Ui
     }
 
     /// <summary>A rectangle pinned to one anchor of its parent; with a colour it draws as a plain image.</summary>
+    /// <summary>
+    /// A dialog on a canvas of its own at <paramref name="order"/>, above what is beneath so nothing
+    /// there shows through or takes clicks: a dimmed backdrop, whose button the caller points at its
+    /// close, and a centred panel that keeps its own clicks.
+    /// </summary>
+    public static (GameObject overlay, GameObject panel, Button backdrop) Dialog(Runtime runtime, string name, int order, Vector2 size)
+    {
+        var overlay = Canvas(runtime, name + " Canvas", order);
+        var dim = overlay.CreateChild("Dim");
+        dim.AddComponent<RectTransform>().Stretch();
+        dim.AddComponent<Image>().color = new Color(0.04f, 0.08f, 0.14f, 0.6f);
+        var panel = Panel(overlay, name + " Panel", Center, Vector2.Zero, size, Color.FromBytes(18, 28, 44), roundness: 0.05f);
+        panel.AddComponent<Button>();
+        return (overlay, panel, dim.AddComponent<Button>());
+    }
+
     public static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float roundness = 0.25f)
     {
         var obj = parent.CreateChild(name);

@@ -54,7 +54,7 @@ public sealed class SettingsFileSystemTests : IDisposable
     }
 
     [Fact]
-    public async Task A_change_while_another_instance_is_saving_is_kept_for_the_next_save_and_the_exit_save_waits_its_turn()
+    public void A_change_while_another_instance_is_saving_is_kept_for_the_next_save_and_the_exit_save_waits_its_turn()
     {
         File.WriteAllText(SettingsPath, """{"levelCount": 2}""");
         var settings = new Settings(SettingsPath, _log);
@@ -65,14 +65,16 @@ public sealed class SettingsFileSystemTests : IDisposable
         Assert.Equal(3, settings.GetInt("levelCount"));
         Assert.Empty(_log.Recent);
 
-        // The other writer finishes a moment after the exit save began.
-        var finish = Task.Run(async () =>
+        // The other writer finishes a moment after the exit save began: on a thread of its own, as the
+        // pool may be too busy with other tests to run it within the save's wait.
+        var finish = new Thread(() =>
         {
-            await Task.Delay(30);
+            Thread.Sleep(30);
             otherWriter.Dispose();
         });
+        finish.Start();
         settings.Save();
-        await finish;
+        finish.Join();
 
         Assert.Equal(3, ReadJsonInts(SettingsPath)["levelCount"]);
         Assert.Empty(_log.Recent);
