@@ -7,7 +7,7 @@ namespace BlockArena.Desktop;
 /// <summary>The executable's commands. Bad arguments give one line on stderr and exit code 2.</summary>
 public static class CommandLine
 {
-    public const int BadArguments = 2;
+    public const int BadArguments = ExitCodes.BadArguments;
 
     public static readonly Option<string?> DataDir = new("--data-dir")
     {

@@ -45,14 +45,7 @@ public static class BenchPresets
         var match = runtime.Singletons.Get<GameManager>() ?? throw new InvalidOperationException("the arena has no match controller");
         ArenaOpponents.SetOpponents(match, opponents);
         for (var i = 0; i < 600 && !match.IsRunning; i++) runtime.Frame(1f / 60f);
-        KeepAlive(match);
-    }
-
-    /// <summary>Makes every combatant of the match last a bench run, so the crowd measured is the crowd asked for.</summary>
-    public static void KeepAlive(GameManager match)
-    {
-        if (match.player.Exists()) match.player!.Heath = match.player.currentHeath = 1e9f;
-        foreach (var opponent in match.enemyes) opponent.Heath = opponent.currentHeath = 1e9f;
+        BenchCombatants.KeepAlive(match);
     }
 
     private static PlayerController LoadArena(GameWindow window, Runtime runtime)

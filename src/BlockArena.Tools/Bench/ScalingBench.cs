@@ -22,7 +22,7 @@ public static class ScalingBench
     /// made to last the whole run, so the count measured is the count asked for.
     /// </summary>
     public static PresetBench.Preset Crowd(int opponents) => new($"{opponents} opponents", WarmupFrames, Frames,
-        match => ArenaOpponents.SetOpponents(match, opponents), (_, match) => BenchPresets.KeepAlive(match));
+        match => ArenaOpponents.SetOpponents(match, opponents), (_, match) => BenchCombatants.KeepAlive(match));
 
     public static PresetBench.Preset Platform(int blocks) => new($"{blocks}-block platform", WarmupFrames, Frames,
         prepare: PresetBench.GrowPlayerAmongOpponents(blocks));

@@ -30,7 +30,7 @@ public static class SimMerge
             if (Read(file, results) is { } problem)
             {
                 error.WriteLine($"blockarena: {file}: {problem}");
-                return CommandLine.BadArguments;
+                return ExitCodes.BadArguments;
             }
         }
         results.Sort((a, b) => a.seed.CompareTo(b.seed));
@@ -38,7 +38,7 @@ public static class SimMerge
         {
             if (results[i].seed != results[i - 1].seed) continue;
             error.WriteLine($"blockarena: the match with seed {results[i].seed} is in more than one file");
-            return CommandLine.BadArguments;
+            return ExitCodes.BadArguments;
         }
         if (json)
             foreach (var result in results) output.WriteLine(result.ToJson());
