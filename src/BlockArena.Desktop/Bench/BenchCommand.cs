@@ -2,12 +2,15 @@ using System.CommandLine;
 
 namespace BlockArena.Desktop;
 
-/// <summary><c>bench</c>: measures the runtime, physics and grid headless, or whole frames in the window, one line per figure.</summary>
+/// <summary>
+/// <c>bench</c>: measures whole frames, of arena presets headless or drawn in the window, one line per figure.
+/// The micro benchmarks (runtime, physics, grid, history, a fight) are BenchmarkDotNet's: benchmarks/BlockArena.Benchmarks.
+/// </summary>
 public static class BenchCommand
 {
     public static Command Create(TextWriter output, TextWriter error)
     {
-        var frames = NumberOptions.Int("--frames", "Frames to measure per figure", 600, 1, 1_000_000);
+        var frames = NumberOptions.Int("--frames", "Frames to measure per figure of --window", 600, 1, 1_000_000);
         var window = new Option<bool>("--window") { Description = "Measure drawn frames of the demo scene in the real window" };
         var preset = new Option<string?>("--preset") { Description = "With --window, also measure the arena: arena (30-block platform) or giant (400 blocks)" };
         // Our own check rather than a list of allowed values: the parser's message spans several lines.
@@ -18,7 +21,7 @@ public static class BenchCommand
         });
         var scaling = new Option<bool>("--scaling") { Description = "How frame cost grows: the arena with 5 to 80 opponents and platforms of 30 to 1,600 blocks (with --window: 40 opponents and 1,600 blocks beside the demo)" };
         var json = new Option<bool>("--json") { Description = "One JSON object: the headless arena presets, or with --window the drawn frames" };
-        var command = new Command("bench", "Measure the runtime, the physics step and queries, the grid's AddBlock, the history's opening and arena presets headless, or drawn frames with --window");
+        var command = new Command("bench", "Measure whole frames of arena presets headless, or drawn frames with --window");
         command.Options.Add(frames);
         command.Options.Add(window);
         command.Options.Add(preset);
@@ -54,12 +57,7 @@ public static class BenchCommand
                 PresetBench.Run(output, json: true);
                 return 0;
             }
-            RuntimeBench.Run(parsed.GetValue(frames), output);
-            PhysicsBench.Run(parsed.GetValue(frames), output);
-            GridBench.Run(output);
-            CombatBench.Run(parsed.GetValue(frames), output);
             PresetBench.Run(output, json: false);
-            HistoryBench.Run(output);
             return 0;
         });
         return command;

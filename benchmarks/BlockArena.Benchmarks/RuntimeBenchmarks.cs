@@ -1,23 +1,36 @@
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using BlockArena.Platform;
 
-namespace BlockArena.Desktop;
+namespace BlockArena.Benchmarks;
 
 /// <summary>The frame loop's own cost with 10,000 components: bare per-frame calls, then turning transforms with a routine each.</summary>
-public static class RuntimeBench
+[MemoryDiagnoser]
+public class RuntimeBenchmarks
 {
     public const int ComponentCount = 10_000;
 
-    public static void Run(int frames, TextWriter output)
-    {
-        Measure<Counter>(frames, output, "per-frame call only");
-        Measure<Spinner>(frames, output, "turning transforms + routines");
-    }
+    private HeadlessHost? host;
 
-    private static void Measure<T>(int frames, TextWriter output, string what) where T : Component, new()
+    [GlobalSetup(Target = nameof(PerFrameCallOnly))]
+    public void BuildCounters() => host = Build<Counter>();
+
+    [GlobalSetup(Target = nameof(TurningTransformsAndRoutines))]
+    public void BuildSpinners() => host = Build<Spinner>();
+
+    [GlobalCleanup]
+    public void Cleanup() => host?.Dispose();
+
+    [Benchmark(Description = "frame, 10,000 components, per-frame call only")]
+    public void PerFrameCallOnly() => host!.RunFrames(1);
+
+    [Benchmark(Description = "frame, 10,000 components, turning transforms + routines")]
+    public void TurningTransformsAndRoutines() => host!.RunFrames(1);
+
+    private static HeadlessHost Build<T>() where T : Component, new()
     {
-        using var host = new HeadlessHost(seed: 7);
-        host.Build(rt =>
+        var built = new HeadlessHost(seed: 7);
+        built.Build(rt =>
         {
             for (var i = 0; i < ComponentCount; i++)
             {
@@ -26,9 +39,8 @@ public static class RuntimeBench
                 obj.AddComponent<T>();
             }
         });
-        host.RunFrames(1);
-        BenchStats.Print(output, $"frame, {ComponentCount:N0} components, {what}",
-            BenchStats.Measure(frames, () => host.RunFrames(1)));
+        built.RunFrames(1);
+        return built;
     }
 
     private sealed class Counter : Component, IFrameUpdate

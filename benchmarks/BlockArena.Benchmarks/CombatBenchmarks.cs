@@ -1,26 +1,31 @@
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Grid;
 using BlockArena.Platform;
 using BlockArena.Scenes;
 
-namespace BlockArena.Desktop;
+namespace BlockArena.Benchmarks;
 
 /// <summary>
 /// A fight between the player and an opponent of 30 blocks each, every tower firing: whole frames
 /// of one fixed step each, once the shot and effect pools are warm.
 /// </summary>
-public static class CombatBench
+[MemoryDiagnoser]
+public class CombatBenchmarks
 {
     public const int Blocks = 30;
     private const int Columns = 5;
     private const float FrameTime = 0.02f;
     private static readonly BlockType[] Towers = [BlockType.Machingun, BlockType.Sniper, BlockType.Rocket];
 
-    public static void Run(int frames, TextWriter output)
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
     {
-        using var host = new HeadlessHost(seed: 3, frameTime: FrameTime);
+        host = new HeadlessHost(seed: 3, frameTime: FrameTime);
         PlayerController player = null!, opponent = null!;
         host.Build(rt =>
         {
@@ -33,10 +38,16 @@ public static class CombatBench
         Fill(host.Runtime, opponent);
         // Warm: every tower switched on and firing, every pool stocked.
         host.RunFrames(500);
-        var (shots, aiming) = Count(host.Runtime);
-        BenchStats.Print(output, $"frame = 1 fixed step, 2 × {Blocks}-block platforms, {aiming} towers on target, {shots} shots",
-            BenchStats.Measure(frames, () => host.RunFrames(1), warmup: 100));
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "frame = 1 fixed step, 2 × 30-block platforms, every tower firing")]
+    public void Frame() => host.RunFrames(1);
+
+    /// <summary>Shots in flight and towers with a target: what the frames measured were doing.</summary>
+    internal (int shots, int aiming) Fight() => Count(host.Runtime);
 
     private static PlayerController Combatant(Runtime rt, bool enemy, Vector3 at)
     {

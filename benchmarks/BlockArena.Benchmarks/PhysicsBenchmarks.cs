@@ -1,14 +1,17 @@
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using BlockArena.Platform;
 
-namespace BlockArena.Desktop;
+namespace BlockArena.Benchmarks;
 
 /// <summary>
 /// A crowded arena: 2,000 free blocks (box triggers lying about), 60 driven spheres carrying
 /// 40 block triggers each, and 200 sphere-trigger shots. Times one fixed step of the physics
-/// (solver, trigger detection, dispatch) and one radius-20 overlap query.
+/// (solver, trigger detection, dispatch) with the steering game code does between steps, the steering
+/// alone, and one radius-20 overlap query.
 /// </summary>
-public static class PhysicsBench
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
 {
     public const int FreeBlocks = 2_000;
     public const int Platforms = 60;
@@ -19,37 +22,44 @@ public static class PhysicsBench
     private const float ShotSpeed = 20f;
     private const float QueryRadius = 20f;
     private const float Step = 0.02f;
+    // The pair set, grid columns and solver contacts grow during the first seconds.
+    private const int WarmSteps = 1500;
 
-    public static void Run(int runs, TextWriter output)
+    private readonly List<Rigidbody> platforms = [];
+    private readonly List<Rigidbody> shots = [];
+    private readonly List<Collider> results = [];
+    private readonly GameRandom random = new(11);
+    private HeadlessHost host = null!;
+    private IPhysicsStepper physics = null!;
+
+    [GlobalSetup]
+    public void Setup()
     {
-        using var host = new HeadlessHost(seed: 7);
-        var random = new GameRandom(11);
-        var platforms = new List<Rigidbody>();
-        var shots = new List<Rigidbody>();
+        host = new HeadlessHost(seed: 7);
         host.Build(rt => BuildArena(rt, random, platforms, shots));
-        IPhysicsStepper physics = host.Runtime.Physics;
+        physics = host.Runtime.Physics;
+        for (var i = 0; i < WarmSteps; i++) SteerAndStep();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "physics step, 4,660 colliders (solver + triggers + dispatch), steering included")]
+    public void SteerAndStep()
+    {
+        Steer(platforms, shots, random);
         physics.Step(Step);
         physics.DispatchTriggerEnters();
+    }
 
-        var colliders = FreeBlocks + Platforms * (1 + BlocksPerPlatform) + Shots;
-        // A long warm-up: the pair set, grid columns and solver contacts grow during the first seconds.
-        BenchStats.Print(output, $"physics step, {colliders:N0} colliders (solver + triggers + dispatch)",
-            BenchStats.Measure(runs, () =>
-            {
-                physics.Step(Step);
-                physics.DispatchTriggerEnters();
-            }, warmup: 1500, prepare: () => Steer(platforms, shots, random)));
+    [Benchmark(Description = "the steering between two physics steps alone")]
+    public void SteerOnly() => Steer(platforms, shots, random);
 
-        var results = new List<Collider>();
-        var hits = 0L;
-        var queries = 0L;
-        var figure = BenchStats.Measure(runs, () =>
-        {
-            var center = new Vector3(random.Range(-HalfArena, HalfArena), 0, random.Range(-HalfArena, HalfArena));
-            hits += host.Runtime.Physics.OverlapSphere(center, QueryRadius, results);
-            queries++;
-        });
-        BenchStats.Print(output, $"overlap sphere r = {QueryRadius}, {hits / Math.Max(1, queries)} hits on average", figure);
+    [Benchmark(Description = "overlap sphere r = 20")]
+    public int OverlapSphere()
+    {
+        var center = new Vector3(random.Range(-HalfArena, HalfArena), 0, random.Range(-HalfArena, HalfArena));
+        return host.Runtime.Physics.OverlapSphere(center, QueryRadius, results);
     }
 
     private static void BuildArena(Runtime rt, GameRandom random, List<Rigidbody> platforms, List<Rigidbody> shots)
