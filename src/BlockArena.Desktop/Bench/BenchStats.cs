@@ -1,6 +1,6 @@
 namespace BlockArena.Desktop;
 
-/// <summary>Figures of the frame benches' timed samples.</summary>
+/// <summary>Figures of the window bench's timed samples.</summary>
 public static class BenchStats
 {
     /// <summary>Sorts <paramref name="samples"/> in place and returns their median.</summary>
