@@ -1,8 +1,15 @@
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 
 namespace BlockArena.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>One table for the whole run, the median always beside the mean.</summary>
+    public static readonly IConfig Config = DefaultConfig.Instance
+        .AddColumn(StatisticColumn.Median)
+        .WithOptions(ConfigOptions.JoinSummary);
+
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Config);
 }

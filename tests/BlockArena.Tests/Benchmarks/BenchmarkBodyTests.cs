@@ -22,7 +22,7 @@ public sealed class BenchmarkBodyTests
     public void Every_benchmark_passes_validation_and_runs_once(Type benchmarks)
     {
         // The tests run a debug build, which BenchmarkDotNet rightly refuses to time.
-        var run = BenchmarkConverter.TypeToBenchmarks(benchmarks, DefaultConfig.Instance.WithOptions(ConfigOptions.DisableOptimizationsValidator));
+        var run = BenchmarkConverter.TypeToBenchmarks(benchmarks, Program.Config.WithOptions(ConfigOptions.DisableOptimizationsValidator));
         Assert.NotEmpty(run.BenchmarksCases);
         var critical = run.Config.GetCompositeValidator().Validate(new ValidationParameters(run.BenchmarksCases, run.Config))
             .Where(e => e.IsCritical).Select(e => e.Message);
