@@ -24,6 +24,8 @@ public sealed class ReplaySimulation : IDisposable
         host = new HeadlessHost(header.start.seed, scenes: scenes ?? GameScenes.Registry(), lifetime: new AppLifetime(header.start.canQuit), input: input, tap: Recorder);
         Recorder.visibility = host.Visibility;
         foreach (var (key, value) in header.settings) host.Settings.SetInt(key, value);
+        // Before anything listens: a game that was already hidden when it began was never paused for it.
+        host.Visibility.Report(header.shown);
         if (header.bootScene != "") host.LoadScene(header.bootScene);
         header.start.Restore(host.Runtime);
         host.LoadScene(header.scene);

@@ -17,6 +17,12 @@ public sealed record ReplayHeader
     public IReadOnlyList<KeyValuePair<string, int>> settings { get; init; } = [];
     public RunStart start { get; init; } = new();
 
+    /// <summary>
+    /// Whether the game was shown when the recording began. The game hears of visibility only as a
+    /// change, so a replay starts from this before its frames report theirs.
+    /// </summary>
+    public bool shown { get; init; } = true;
+
     /// <summary>Values the recording run set on the scene after its first frame, by name; the replay sets them too.</summary>
     public IReadOnlyList<KeyValuePair<string, int>> overrides { get; init; } = [];
     public DateTimeOffset recordedAt { get; init; }

@@ -11,7 +11,10 @@ namespace BlockArena.Platform;
 public static class ReplayFile
 {
     public const string Extension = ".replay";
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
+
+    /// <summary>The first format, still read: it has no <see cref="ReplayHeader.shown"/>, taken as shown.</summary>
+    public const ushort FirstFormatVersion = 1;
     private static ReadOnlySpan<byte> Magic => "BARP"u8;
     private const int PrefixLength = 4 + 2 + 4 + 8;
 
@@ -23,7 +26,7 @@ public static class ReplayFile
         var body = new MemoryStream();
         using (var packed = new BrotliStream(body, CompressionLevel.SmallestSize, leaveOpen: true))
         using (var w = new BinaryWriter(packed, Encoding.UTF8))
-            WriteBody(w, replay);
+            WriteBody(w, replay, version);
         var packedBody = body.ToArray();
         var file = new byte[PrefixLength + packedBody.Length];
         Magic.CopyTo(file);
@@ -57,7 +60,7 @@ public static class ReplayFile
         if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return Fail("is not a replay file", out problem);
         if (bytes.Length < PrefixLength) return Fail("is cut short", out problem);
         var version = BitConverter.ToUInt16(bytes, 4);
-        if (version != FormatVersion) return Fail($"has replay format version {version}, this build reads version {FormatVersion}", out problem);
+        if (version is < FirstFormatVersion or > FormatVersion) return Fail($"has replay format version {version}, this build reads version {FormatVersion}", out problem);
         var length = BitConverter.ToInt32(bytes, 6);
         if (length < 0 || bytes.Length - PrefixLength < length) return Fail("is cut short", out problem);
         if (bytes.Length - PrefixLength > length) return Fail("has bytes after its end", out problem);
@@ -67,7 +70,7 @@ public static class ReplayFile
         {
             using var packed = new BrotliStream(new MemoryStream(bytes, PrefixLength, length), CompressionMode.Decompress);
             using var r = new BinaryReader(packed, Encoding.UTF8);
-            return ReadBody(r);
+            return ReadBody(r, version);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or OverflowException or ArgumentException)
         {
@@ -81,7 +84,7 @@ public static class ReplayFile
         return null;
     }
 
-    private static void WriteBody(BinaryWriter w, Replay replay)
+    private static void WriteBody(BinaryWriter w, Replay replay, ushort version)
     {
         var h = replay.header;
         w.Write(h.gameVersion);
@@ -107,6 +110,7 @@ public static class ReplayFile
         w.Write(s.fixedDeltaTime);
         w.Write(s.pointerWasHeld);
         w.Write(s.canQuit);
+        if (version > FirstFormatVersion) w.Write(h.shown);
 
         w.Write7BitEncodedInt(replay.frames);
         w.Write7BitEncodedInt(replay.tape.Length);
@@ -132,7 +136,7 @@ public static class ReplayFile
         }
     }
 
-    private static Replay ReadBody(BinaryReader r)
+    private static Replay ReadBody(BinaryReader r, ushort version)
     {
         var gameVersion = r.ReadString();
         var bootScene = r.ReadString();
@@ -156,6 +160,7 @@ public static class ReplayFile
             pointerWasHeld = r.ReadBoolean(),
             canQuit = r.ReadBoolean(),
         };
+        var shown = version == FirstFormatVersion || r.ReadBoolean();
         var frames = Count(r, int.MaxValue);
         var tapeLength = Count(r, 1 << 30);
         var tape = r.ReadBytes(tapeLength);
@@ -182,6 +187,7 @@ public static class ReplayFile
             settings = settings,
             overrides = overrides,
             start = start,
+            shown = shown,
             recordedAt = recordedAt,
         };
         return new Replay(header, tape, frames, checkpoints, trailer);

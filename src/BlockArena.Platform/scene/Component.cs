@@ -52,6 +52,12 @@ public abstract class Component : SceneEntity
     /// <summary>Starts a routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => runtime.Routines.Start(this, steps);
 
+    /// <summary>A routine this component keeps to start again and again (see <see cref="RestartRoutine"/>); it does not run yet.</summary>
+    public Routine KeepRoutine(RoutineSteps steps) => RoutineScheduler.Keep(this, steps);
+
+    /// <summary>Runs a kept routine from its first step, now; a pass still running ends first. Allocates nothing.</summary>
+    public void RestartRoutine(Routine routine) => runtime.Routines.Restart(routine);
+
     public void StopRoutine(Routine? routine) => runtime.Routines.Stop(routine);
 
     public void StopAllRoutines() => runtime.Routines.StopAll(this);

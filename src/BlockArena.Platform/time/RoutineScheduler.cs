@@ -2,13 +2,13 @@ namespace BlockArena.Platform;
 
 /// <summary>
 /// Resumes routines at the moments they wait for. Routines are kept in start order, so routines
-/// due in the same pass resume in the order they were started.
+/// due in the same pass resume in the order they were started; a restarted routine counts as
+/// started at its restart.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly GameTime time;
     private readonly List<Routine> running = new();
-    private long nextOrder;
     private bool anyStopped;
 
     internal RoutineScheduler(GameTime time) => this.time = time;
@@ -17,16 +17,34 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
-        var routine = new Routine(owner, steps, nextOrder++);
-        if (!owner.isActiveAndLive)
-        {
-            // A hidden or dying component cannot run routines.
-            routine.IsRunning = false;
-            return routine;
-        }
+        var routine = new Routine(owner, steps);
+        Begin(routine);
+        return routine;
+    }
+
+    internal static Routine Keep(Component owner, RoutineSteps steps) => new(owner, steps);
+
+    /// <summary>Runs a kept routine again from its first step, ending the pass it is in.</summary>
+    internal void Restart(Routine routine)
+    {
+        if (routine.steps is not RoutineSteps steps)
+            throw new InvalidOperationException("Only a kept routine (RoutineSteps) can start again.");
+        if (routine.stepping)
+            throw new InvalidOperationException("A routine cannot start itself again from inside its own step.");
+        Stop(routine);
+        steps.Reset();
+        Begin(routine);
+    }
+
+    private void Begin(Routine routine)
+    {
+        // A hidden or dying component cannot run routines.
+        if (!routine.owner.isActiveAndLive) return;
+        routine.IsRunning = true;
+        // A restarted routine's earlier entry stays where it is until the next compaction, skipped.
+        routine.slot = running.Count;
         running.Add(routine);
         Step(routine);
-        return routine;
     }
 
     internal void Stop(Routine? routine)
@@ -61,7 +79,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var routine = running[i];
-            if (!routine.IsRunning || routine.stepping) continue;
+            if (!routine.IsRunning || routine.stepping || routine.slot != i) continue;
             if (!routine.owner.isActiveAndLive) { Stop(routine); continue; }
             if (due(routine, time)) Step(routine);
         }
@@ -95,12 +113,20 @@ public sealed class RoutineScheduler
         };
     }
 
-    /// <summary>Drops stopped routines without allocating.</summary>
+    /// <summary>Drops stopped routines and the entries restarts left behind, without allocating.</summary>
     internal void Compact()
     {
         if (!anyStopped) return;
         anyStopped = false;
-        running.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (routine.slot != i || !routine.IsRunning) continue;
+            routine.slot = kept;
+            running[kept++] = routine;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     /// <summary>Ends the routines of a component that was hidden or removed.</summary>

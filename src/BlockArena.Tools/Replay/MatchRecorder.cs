@@ -103,6 +103,7 @@ public sealed class MatchRecorder(string recordedScene, IClock clock) : IFrameTa
             level = runtime.Settings.HasKey(GameManager.LevelCountKey) ? runtime.Settings.GetInt(GameManager.LevelCountKey) : 1,
             settings = settings,
             start = RunStart.Capture(runtime),
+            shown = visibility.shown,
             recordedAt = clock.UtcNow,
         };
         tape.Reset();

@@ -3,25 +3,31 @@ using BlockArena.Platform;
 namespace BlockArena.Weapons;
 
 /// <summary>
-/// Ends a short-lived object (a flash, an explosion) on the first frame at which <see cref="time"/>
-/// seconds of game time have passed since it appeared. A due time rather than a routine, so a
-/// pooled effect restarts without allocating.
+/// Ends a short-lived object (a flash, an explosion) with the routine <see cref="Delay"/>, started
+/// before its first frame and again each time a pool hands the object out. The routine is kept and
+/// rewound rather than made anew, so a pooled effect restarts without allocating.
 /// </summary>
-public sealed class DestroyTimer : Component, IFrameUpdate
+public sealed class DestroyTimer : Component
 {
     public float time = 1;
-    private double due;
+    private Routine? delay;
 
     protected override void OnStart() => Restart();
 
     /// <summary>Starts the count again, for an object taken back out of a pool.</summary>
-    public void Restart() => due = Time.time + time;
+    public void Restart() => RestartRoutine(delay ??= KeepRoutine(new Delay(this)));
 
     /// <summary>A pool's hook for an object taken back out: its timer, if it has one, counts again.</summary>
     public static void RestartOn(GameObject obj) => obj.GetComponent<DestroyTimer>()?.Restart();
 
-    void IFrameUpdate.OnFrame()
+    /// <summary>Waits <see cref="time"/> seconds of game time, then ends the object: back to its pool, or destroyed.</summary>
+    private sealed class Delay(DestroyTimer timer) : RoutineSteps
     {
-        if (Time.time >= due) Pooled.Release(gameObject);
+        protected override Wait? Step(int index)
+        {
+            if (index == 0) return Wait.Seconds(timer.time);
+            Pooled.Release(timer.gameObject);
+            return null;
+        }
     }
 }

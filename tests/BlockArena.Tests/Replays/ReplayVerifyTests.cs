@@ -89,7 +89,7 @@ public sealed class ReplayVerifyTests
         { "flipped version", "format version" },
         { "cut in half", "cut short" },
         { "empty", "is empty" },
-        { "future version", "format version 2" },
+        { "future version", $"format version {ReplayFile.FormatVersion + 1}" },
         { "not a replay", "not a replay" },
     };
 

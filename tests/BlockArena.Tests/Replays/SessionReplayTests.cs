@@ -91,4 +91,37 @@ public sealed class SessionReplayTests
         });
         Assert.NotEqual(replays[0].header.start.random, replays[1].header.start.random);
     }
+
+    [Fact]
+    public void A_match_begun_while_the_window_was_already_hidden_verifies_from_its_file()
+    {
+        var recorder = new MatchRecorder(GameScenes.Arena, new SystemClock());
+        Replay recorded;
+        using (var host = new HeadlessHost(seed: 4, scenes: GameScenes.Registry(), tap: recorder))
+        {
+            recorder.visibility = host.Visibility;
+            // The window lost its focus before the game began (another window took it): nothing paused then.
+            host.Visibility.Report(false);
+            host.LoadScene(GameScenes.Menu);
+            host.RunFrames(20);
+            LoadManager.instance!.StartGame();
+            host.RunFrames(200);
+            host.Visibility.Report(true);
+            host.RunFrames(30);
+            host.Visibility.Report(false);
+            host.RunFrames(30);
+            Assert.Equal(GameScenes.Arena, host.Runtime.Scenes.activeScene);
+            recorded = recorder.Complete(host.Runtime, MatchRecorder.Left)!;
+        }
+
+        Assert.False(recorded.header.shown);
+        Assert.True(recorded.checkpoints.Count >= 2);
+        var read = ReplayFile.TryDecode(ReplayFile.Encode(recorded), out var problem) ?? throw new InvalidDataException(problem);
+        var outcome = ReplayVerifier.Verify(read);
+        Assert.True(outcome.exitCode == VerifyOutcome.Verified, outcome.line);
+        // A file of the first format, which did not hold it, was recorded shown.
+        var first = ReplayFile.TryDecode(ReplayFile.Encode(recorded, ReplayFile.FirstFormatVersion), out problem) ?? throw new InvalidDataException(problem);
+        Assert.True(first.header.shown);
+        Assert.Equal(recorded.tape, first.tape);
+    }
 }
