@@ -54,7 +54,11 @@ public sealed class InfoBar : Component
         heathBar = null;
         color = default;
         if (rect.Exists()) rect.sizeDelta = builtSize;
-        if (nameTxt.Exists()) nameTxt.color = builtNameColor;
+        if (nameTxt.Exists())
+        {
+            nameTxt.color = builtNameColor;
+            nameTxt.text = "";
+        }
         if (heathBarMini.Exists()) heathBarMini.fillAmount = builtFill;
         if (PickUpTowersTXT.Exists()) PickUpTowersTXT.text = "";
         if (UpgradeTowersTXT.Exists()) UpgradeTowersTXT.text = "";
