@@ -46,6 +46,10 @@ public sealed class ObjectPool
         return obj;
     }
 
+    /// <summary>An object of <paramref name="template"/> from <paramref name="pool"/> while that stands, or made new.</summary>
+    public static GameObject TakeOrMake(ObjectPool? pool, Runtime runtime, Template template, Vector3 position, Quaternion rotation) =>
+        pool is { Alive: true } ? pool.Take(template, position, rotation) : runtime.Instantiate(template, position, rotation);
+
     /// <summary>Restarts the effects of the object and its children, walking the tree so nothing is allocated.</summary>
     private static void Replay(Transform node)
     {

@@ -24,8 +24,5 @@ public sealed partial class GameManager
 
     /// <summary>An object of <paramref name="template"/> from the match's HUD stock, or a new one outside a match.</summary>
     public static GameObject TakeHud(Runtime runtime, Template template, Vector3 position, Quaternion rotation)
-    {
-        var match = runtime.Singletons.Get<GameManager>();
-        return match.Exists() ? match!.HudPool.Take(template, position, rotation) : runtime.Instantiate(template, position, rotation);
-    }
+        => ObjectPool.TakeOrMake(runtime.Singletons.Get<GameManager>()?.HudPool, runtime, template, position, rotation);
 }
