@@ -2,8 +2,8 @@ using System.Numerics;
 namespace BlockArena.Platform;
 
 /// <summary>
-/// Keeps spent shots and effects of a match (or of one tower outside a match) for reuse, so a fight creates objects only until
-/// every kind has enough in stock. Idle objects wait hidden under the holder and die with it; an
+/// Keeps spent objects of a match (shots, effects, free blocks' bars, indicators; or one tower's shots outside a match) for
+/// reuse, so play creates objects only until every kind has enough in stock. Idle objects wait hidden under the holder and die with it; an
 /// object taken back out is handed to <c>taken</c> so its owner can restart what the pool knows nothing of.
 /// </summary>
 public sealed class ObjectPool
