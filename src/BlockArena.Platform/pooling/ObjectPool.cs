@@ -2,8 +2,8 @@ using System.Numerics;
 namespace BlockArena.Platform;
 
 /// <summary>
-/// Keeps spent shots and effects of a match (or of one tower outside a match) for reuse, so a fight creates objects only until
-/// every kind has enough in stock. Idle objects wait hidden under the holder and die with it; an
+/// Keeps spent objects of a match (shots, effects, free blocks' bars, indicators; or one tower's shots outside a match) for
+/// reuse, so play creates objects only until every kind has enough in stock. Idle objects wait hidden under the holder and die with it; an
 /// object taken back out is handed to <c>taken</c> so its owner can restart what the pool knows nothing of.
 /// </summary>
 public sealed class ObjectPool
@@ -45,6 +45,10 @@ public sealed class ObjectPool
         Replay(obj.transform);
         return obj;
     }
+
+    /// <summary>An object of <paramref name="template"/> from <paramref name="pool"/> while that stands, or made new.</summary>
+    public static GameObject TakeOrMake(ObjectPool? pool, Runtime runtime, Template template, Vector3 position, Quaternion rotation) =>
+        pool is { Alive: true } ? pool.Take(template, position, rotation) : runtime.Instantiate(template, position, rotation);
 
     /// <summary>Restarts the effects of the object and its children, walking the tree so nothing is allocated.</summary>
     private static void Replay(Transform node)

@@ -26,8 +26,5 @@ public sealed class Pooled : Component
 
     /// <summary>Makes an object of <paramref name="template"/> from the pool <paramref name="source"/> came from, or new when it has none.</summary>
     public static GameObject TakeLike(GameObject source, Template template, Vector3 position, Quaternion rotation)
-    {
-        var pool = source.GetComponent<Pooled>()?.pool;
-        return pool is { Alive: true } ? pool.Take(template, position, rotation) : source.runtime.Instantiate(template, position, rotation);
-    }
+        => ObjectPool.TakeOrMake(source.GetComponent<Pooled>()?.pool, source.runtime, template, position, rotation);
 }

@@ -111,7 +111,9 @@ public sealed partial class Block : Component, ILateFrameUpdate
             }
             if (infoBar is not null)
             {
-                var bar = runtime.Instantiate<InfoBar>(infoBar, transform.position, Quaternion.Identity, transform);
+                var made = GameManager.TakeHud(runtime, infoBar, transform.position, Quaternion.Identity);
+                made.transform.SetParent(transform, keepWorldPose: true);
+                var bar = made.GetComponent<InfoBar>() ?? throw new InvalidOperationException($"Template '{infoBar.name}' has no InfoBar on its root.");
                 bar.target = transform;
                 bar.Setup(InfoState.Info, 0, 0, true);
                 infoBarSpawn = bar;
@@ -137,6 +139,8 @@ public sealed partial class Block : Component, ILateFrameUpdate
         if (!isConnected && match.Exists() && transform.position.Length() > match.spawnRadius)
         {
             match.emptyes.Remove(this);
+            // Its bar goes back to stock rather than down with it.
+            if (infoBarSpawn.Exists()) infoBarSpawn.DestroyInfo();
             Destroy(gameObject);
         }
 

@@ -74,7 +74,8 @@ public sealed partial class PlayerController
 
         if (ExplosionVFX is not null)
         {
-            var boom = runtime.Instantiate(ExplosionVFX, new Vector3(here.X, 2 * here.Y, here.Z), Quaternion.Identity);
+            // From the match's stock of effects: its timer hands it back, and a taken one starts at its template's size.
+            var boom = ObjectPool.TakeOrMake(manager?.ShotPool, runtime, ExplosionVFX, new Vector3(here.X, 2 * here.Y, here.Z), Quaternion.Identity);
             boom.transform.localScale += new Vector3(n / 10);
         }
 

@@ -27,14 +27,15 @@ public sealed class AddTargetInticatorCanvas : Component
     {
         canvas = runtime.Singletons.Get<GameManager>()?.indicatorsCanvas;
         if (!canvas.Exists() || indicatorCanvas is null) return;
-        var obj = runtime.Instantiate(indicatorCanvas, Vector3.Zero, Quaternion.Identity);
+        var obj = GameManager.TakeHud(runtime, indicatorCanvas, Vector3.Zero, Quaternion.Identity);
         if (obj.GetComponent<TargetIndicatorInCavas>() is not { } indicator)
         {
-            Destroy(obj);
+            Pooled.Release(obj);
             return;
         }
         indicator.objectWorld = this;
         indicator.ENEMY = enemy is not null;
+        indicator.ShowKind();
         obj.transform.SetParent(canvas!.transform, keepWorldPose: true);
         obj.transform.localPosition = Vector3.Zero;
         indicator.Target = transform;

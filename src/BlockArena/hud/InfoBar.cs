@@ -31,6 +31,41 @@ public sealed class InfoBar : Component
     public RectTransform? rect;
     private float maxHeathValue;
 
+    // What the template built, for a bar taken back out of a pool.
+    private Vector2 builtSize;
+    private Color builtNameColor;
+    private float builtFill;
+
+    protected override void OnCreated()
+    {
+        if (rect.Exists()) builtSize = rect.sizeDelta;
+        if (nameTxt.Exists()) builtNameColor = nameTxt.color;
+        if (heathBarMini.Exists()) builtFill = heathBarMini.fillAmount;
+    }
+
+    /// <summary>Undoes what <see cref="Setup"/>, hits and pop-ups changed: the bar is as its template built it.</summary>
+    public void AsBuilt()
+    {
+        state = default;
+        target = null;
+        YOffset = 0;
+        heathValue = 0;
+        maxHeathValue = 0;
+        heathBar = null;
+        color = default;
+        if (rect.Exists()) rect.sizeDelta = builtSize;
+        if (nameTxt.Exists())
+        {
+            nameTxt.color = builtNameColor;
+            nameTxt.text = "";
+        }
+        if (heathBarMini.Exists()) heathBarMini.fillAmount = builtFill;
+        if (PickUpTowersTXT.Exists()) PickUpTowersTXT.text = "";
+        if (UpgradeTowersTXT.Exists()) UpgradeTowersTXT.text = "";
+        PickUpTowers?.SetActive(false);
+        UpgradePanel?.SetActive(false);
+    }
+
     public void Setup(InfoState infoState, float heath, float maxHeath, bool info)
     {
         state = infoState;
@@ -80,7 +115,8 @@ public sealed class InfoBar : Component
         StartRoutine(UPGRADE_TOWER_DELAY());
     }
 
-    public void DestroyInfo() => Destroy(gameObject);
+    /// <summary>Ends the bar: back to the stock it came from, or destroyed.</summary>
+    public void DestroyInfo() => Pooled.Release(gameObject);
 
     private void ShowFill()
     {

@@ -44,20 +44,45 @@ public sealed class TargetIndicatorInCavas : Component, IFrameUpdate
     {
         image = GetComponent<Image>();
         canvas = GetComponentInParent<Canvas>();
+        ShowKind();
+    }
+
+    /// <summary>Tints the arrow for an opponent or a free block; a fresh indicator does it at its first frame.</summary>
+    public void ShowKind()
+    {
         if (image is not null) image.color = ENEMY ? enemyColor : emptyColor;
+    }
+
+    /// <summary>Back to the template's hidden, unranked state, for an indicator taken back out of a pool.</summary>
+    public void AsBuilt()
+    {
+        objectWorld = null;
+        Target = null;
+        distance = 0;
+        view = false;
+        isOnTop = false;
+        shownMetres = -1;
+        if (image is not null) image.enabled = false;
+        if (distanceBack is not null) distanceBack.enabled = false;
+        if (distanceTxt is not null)
+        {
+            distanceTxt.enabled = false;
+            distanceTxt.text = "";
+        }
+        if (GetComponent<ArrowHeading>() is { headings.Length: > 0 } heading && heading.image is not null) heading.image.sprite = heading.headings[0];
     }
 
     void IFrameUpdate.OnFrame()
     {
         if (!Target.Exists())
         {
-            Destroy(gameObject);
+            Pooled.Release(gameObject);
             return;
         }
         // A free block attached to a platform is no longer something to find.
         if (Target!.parent is not null)
         {
-            Destroy(gameObject);
+            Pooled.Release(gameObject);
             Destroy(objectWorld);
             return;
         }

@@ -176,4 +176,23 @@ public sealed class HealthTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(scale), boom.transform.localScale);
         Assert.Equal(2 * player.transform.position.Y, boom.transform.position.Y);
     }
+
+    [Fact]
+    public void A_later_death_takes_the_spent_explosion_back_at_its_own_size()
+    {
+        GameObject Explode(PlayerController victim, int blocks)
+        {
+            while (victim.conntectedBlocks.Count < blocks) victim.conntectedBlocks.Add(victim.mainBlock!);
+            Arena.Kill(victim);
+            return arena.Host.Runtime.Objects.Single(o => o.name == BlockArena.Scenes.WeaponEffects.PlatformExplosion.name && o.activeInHierarchy);
+        }
+
+        var first = Explode(arena.Match.enemyes[0], 25);
+        arena.Host.RunSeconds(5);
+        Assert.False(first.activeInHierarchy);
+
+        var second = Explode(arena.Match.enemyes.First(e => !e.death), 9);
+        Assert.Same(first, second);
+        Assert.Equal(new System.Numerics.Vector3(1f), second.transform.localScale);
+    }
 }

@@ -34,6 +34,9 @@ internal sealed class IndicatorScene : IDisposable
     public TargetIndicatorInCavas Of(Transform target) =>
         Match.indicatorsCanvas!.GetComponentsInChildren<TargetIndicatorInCavas>().Single(i => i.Target == target);
 
+    /// <summary>Whether the arrow is still one of the match's indicators: a spent one goes back to the match's stock, hidden.</summary>
+    public bool Listed(TargetIndicatorInCavas i) => i.Exists() && i.gameObject.activeInHierarchy && i.transform.IsChildOf(Match.indicatorsCanvas!.transform);
+
     public static bool Drawn(TargetIndicatorInCavas i) => i.GetComponent<Image>()!.enabled && i.distanceTxt!.enabled;
 
     public void Dispose() => world.Dispose();
@@ -87,8 +90,8 @@ public sealed class TargetIndicatorTests
 
         scene.Host.Runtime.Destroy(opponent.gameObject);
         scene.Host.RunFrames(2);
-        Assert.False(arrow.Exists());
-        Assert.True(block.Exists());
+        Assert.False(scene.Listed(arrow));
+        Assert.True(scene.Listed(block));
     }
 
     [Fact]
@@ -209,7 +212,7 @@ public sealed class TargetIndicatorTests
         var target = i.Target!;
         target.SetParent(scene.Player.root, keepWorldPose: true);
         scene.Host.RunFrames(2);
-        Assert.False(i.Exists());
+        Assert.False(scene.Listed(i));
         Assert.Null(target.gameObject.GetComponent<AddTargetInticatorCanvas>());
     }
 
