@@ -2,12 +2,11 @@ using System.Numerics;
 using BlockArena.Combatants;
 using BlockArena.Match;
 using BlockArena.Platform;
-using BlockArena.Scenes;
 
-namespace BlockArena.Tests.Fixtures;
+namespace BlockArena.Scenes.Scenarios;
 
 /// <summary>A bare match controller with no opponents of its own but a far bystander, and the player held still at the origin.</summary>
-internal sealed class HeldPlayerMatch : IDisposable
+public sealed class HeldPlayerMatch : IScenarioScene
 {
     /// <summary><paramref name="before"/> builds what must exist before the controller, <paramref name="after"/> what comes after it.</summary>
     public HeldPlayerMatch(float spawnRadius, Action<Runtime>? before = null, Action<Runtime, GameManager>? after = null, IAudio? audio = null)
