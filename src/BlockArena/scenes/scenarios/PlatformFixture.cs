@@ -92,7 +92,8 @@ public sealed class PlatformFixture : IScenarioScene
         picker!.PickUp(free.GetComponent<Collider>()!);
     }
 
-    private Block? ReadyPicker() => Owner.conntectedBlocks.FirstOrDefault(b => b.Exists() && b.isConnected && !b.notConnetctTime);
+    /// <summary>A block of the platform that may pick up a free block now, if any.</summary>
+    public Block? ReadyPicker() => Owner.conntectedBlocks.FirstOrDefault(b => b.Exists() && b.isConnected && !b.notConnetctTime);
 
     /// <summary>
     /// Fills the grid from a picture: one string per column, one letter per cell from y = 0 up
