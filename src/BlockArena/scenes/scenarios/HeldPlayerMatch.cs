@@ -26,6 +26,29 @@ public sealed class HeldPlayerMatch : IScenarioScene
         Player.rb!.isKinematic = true;
     }
 
+    /// <summary>
+    /// A floor collider below the water. Built first, it is what an opponent's search meets before any
+    /// combatant, so the player it meets next can become its target.
+    /// </summary>
+    public static void AddFloor(Runtime rt)
+    {
+        var floor = rt.CreateObject("Floor");
+        floor.transform.position = new Vector3(0, -10.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(400, 2, 400);
+    }
+
+    /// <summary>An opponent set up at <paramref name="at"/> and listed in the match, named by its place in the list unless told.</summary>
+    public PlayerController Opponent(Vector3 at, Difficulty? difficulty = null, string? name = null)
+    {
+        var e = Host.Runtime.Instantiate<PlayerController>(OpponentTemplates.Enemy, at, Quaternion.Identity);
+        e.ENEMY = true;
+        e.enemyName = name ?? "E" + Match.enemyes.Count;
+        e.difficulty = difficulty ?? Match.Normal;
+        e.Setup();
+        Match.enemyes.Add(e);
+        return e;
+    }
+
     public HeadlessHost Host { get; }
     public GameManager Match { get; private set; } = null!;
     public PlayerController Player { get; }

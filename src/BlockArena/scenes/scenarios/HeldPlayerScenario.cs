@@ -15,10 +15,7 @@ public static class HeldPlayerScenario
         {
             ArenaScene.BuildSeaAndSun(rt);
             ArenaScene.BuildCamera(rt);
-            // Scenery met first in the opponent's search, so the player it meets next becomes its target.
-            var floor = rt.CreateObject("Floor");
-            floor.transform.position = new Vector3(0, -10.5f, 0);
-            floor.AddComponent<BoxCollider>().size = new Vector3(400, 2, 400);
+            HeldPlayerMatch.AddFloor(rt);
         });
         public PlayerController? Opponent { get; set; }
         public HeadlessHost Host => World.Host;
@@ -29,16 +26,7 @@ public static class HeldPlayerScenario
 
     public static Scenario<Scene> Create() => new(Name, "the player held still in a running match, an opponent closing in", () => new Scene(), steps => steps
         .Act("the camera follows the player", s => s.Host.Runtime.Singletons.Get<CameraController>()!.target = s.Player.transform)
-        .Act("an opponent appears 12 units away", s =>
-        {
-            var e = s.Host.Runtime.Instantiate<PlayerController>(OpponentTemplates.Enemy, new Vector3(12, 0, 0), Quaternion.Identity);
-            e.ENEMY = true;
-            e.enemyName = "Rival";
-            e.difficulty = s.World.Match.Normal;
-            e.Setup();
-            s.World.Match.enemyes.Add(e);
-            s.Opponent = e;
-        })
+        .Act("an opponent appears 12 units away", s => s.Opponent = s.World.Opponent(new Vector3(12, 0, 0), name: "Rival"))
         .WaitUntil("the opponent takes the player as its target", s => s.Opponent!.target == s.Player.transform, seconds: 2)
         .WaitUntil("it comes within 5.5 units", s => Vector3.Distance(s.Opponent!.transform.position, Vector3.Zero) < 5.5f, seconds: 5,
             s => $"still {Vector3.Distance(s.Opponent!.transform.position, Vector3.Zero):0.0} units away")
