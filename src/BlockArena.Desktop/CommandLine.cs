@@ -38,6 +38,7 @@ public static class CommandLine
         }));
         root.Subcommands.Add(BenchCommand.Create(output, error));
         root.Subcommands.Add(ScreenshotCommand.Create(output, error));
+        root.Subcommands.Add(Scenarios.PlayCommand.Create(error));
         root.Subcommands.Add(ListenCommand.Create(output, error));
         root.Subcommands.Add(Sim.SimCommand.Create(output, error));
         root.Subcommands.Add(Replays.ReplayCommand.Create(output, error));

@@ -8,6 +8,8 @@ public interface IScenario
     /// <summary>One line on what the scenario shows.</summary>
     string Summary { get; }
 
+    IReadOnlyList<string> StepNames { get; }
+
     /// <summary>Builds the scene; its steps run on <see cref="ScenarioRun.Tick"/>.</summary>
     ScenarioRun Start();
 }
@@ -23,13 +25,15 @@ public sealed class Scenario<TScene> : IScenario where TScene : IScenarioScene
         Summary = summary;
         this.build = build;
         this.steps = steps(new ScenarioSteps<TScene>()).All;
+        StepNames = this.steps.Select(s => s.Name).ToArray();
     }
 
     public string Name { get; }
     public string Summary { get; }
+    public IReadOnlyList<string> StepNames { get; }
 
     /// <summary>Builds the scene; the typed run lets a caller look at it after the steps.</summary>
-    public ScenarioRun<TScene> Start() => new(Name, build(), steps);
+    public ScenarioRun<TScene> Start() => new(Name, StepNames, build(), steps);
 
     ScenarioRun IScenario.Start() => Start();
 }

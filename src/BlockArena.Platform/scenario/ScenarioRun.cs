@@ -66,8 +66,8 @@ public abstract class ScenarioRun : IDisposable
     public abstract void Dispose();
 }
 
-public sealed class ScenarioRun<TScene>(string name, TScene scene, IReadOnlyList<ScenarioStep<TScene>> steps)
-    : ScenarioRun(name, steps.Select(s => s.Name).ToArray()) where TScene : IScenarioScene
+public sealed class ScenarioRun<TScene>(string name, IReadOnlyList<string> stepNames, TScene scene, IReadOnlyList<ScenarioStep<TScene>> steps)
+    : ScenarioRun(name, stepNames) where TScene : IScenarioScene
 {
     private int framesInStep;
 

@@ -40,7 +40,8 @@ public static class MenuScenario
         .Advance("a frame held", 1 / 60f)
         .Act("and comes up", s => s.Pointer(PlayButton, held: false))
         .WaitUntil("the arena loads", s => s.Host.Runtime.Scenes.activeScene == GameScenes.Arena, seconds: 3, s => $"scene {s.Host.Runtime.Scenes.activeScene}")
-        .WaitUntil("the match starts", s => s.Host.Runtime.Singletons.Get<GameManager>() is { IsRunning: true }, seconds: 3));
+        .WaitUntil("the match starts", s => s.Host.Runtime.Singletons.Get<GameManager>() is { IsRunning: true }, seconds: 3)
+        .WaitUntil("the loading panel lifts", s => s.Menu?.loadingPanel is { activeSelf: false }, seconds: 3));
 
     private const string PlayButton = "Start Button";
 }

@@ -8,18 +8,15 @@ public static class PlatformGrowingScenario
 {
     public const string Name = "platform";
 
-    private static readonly BlockType[] Pickups = [BlockType.Sniper, BlockType.Rocket, BlockType.Health, BlockType.Speed, BlockType.Sniper];
+    public static Scenario<PlatformFixture> Create() => new(Name, "free blocks attach one by one until the platform is a compact rectangle", () => PlatformScenes.Viewed(), steps => steps
+        .PickUp(BlockType.Sniper, "the second")
+        .PickUp(BlockType.Rocket, "the third")
+        .Assert("three blocks: a column of two and one beside it", s => s.ColumnLengths().SequenceEqual([2, 1]), Columns)
+        .PickUp(BlockType.Health, "the fourth")
+        .Assert("four blocks: a 2 x 2 square", s => s.ColumnLengths().SequenceEqual([2, 2]), Columns)
+        .PickUp(BlockType.Speed, "the fifth")
+        .PickUp(BlockType.Sniper, "the sixth")
+        .Assert("six blocks: three full columns of two", s => s.ColumnLengths().SequenceEqual([2, 2, 2]), Columns));
 
-    public static Scenario<PlatformFixture> Create() => new(Name, "free blocks attach one by one until the platform is a compact rectangle", () => PlatformScenes.Viewed(), steps =>
-    {
-        for (var i = 0; i < Pickups.Length; i++)
-        {
-            var type = Pickups[i];
-            steps.WaitUntil($"a block of the platform is ready to pick up ({i + 1})", s => s.ReadyPicker() is not null, seconds: 5)
-                .Act($"it picks up a free {type} block", s => s.ReadyPicker()!.PickUp(s.FreeBlock(type).GetComponent<Collider>()!));
-        }
-        return steps
-            .Advance("the blocks settle", 1)
-            .Assert("six blocks in three full columns of two", s => s.ColumnLengths().SequenceEqual([2, 2, 2]), s => $"columns {string.Join(", ", s.ColumnLengths())}");
-    });
+    private static string Columns(PlatformFixture platform) => $"columns {string.Join(", ", platform.ColumnLengths())}";
 }
