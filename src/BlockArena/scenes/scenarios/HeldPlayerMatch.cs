@@ -38,11 +38,12 @@ public sealed class HeldPlayerMatch : IScenarioScene
     }
 
     /// <summary>An opponent set up at <paramref name="at"/> and listed in the match, named by its place in the list unless told.</summary>
-    public PlayerController Opponent(Vector3 at, Difficulty? difficulty = null, string? name = null)
+    public PlayerController Opponent(Vector3 at, Difficulty? difficulty = null, string? name = null, Color? color = null)
     {
         var e = Host.Runtime.Instantiate<PlayerController>(OpponentTemplates.Enemy, at, Quaternion.Identity);
         e.ENEMY = true;
         e.enemyName = name ?? "E" + Match.enemyes.Count;
+        if (color is { } paint) e.myColor = paint;
         e.difficulty = difficulty ?? Match.Normal;
         e.Setup();
         Match.enemyes.Add(e);

@@ -16,7 +16,7 @@ public static class HeldPlayerScenario
             ArenaScene.BuildSeaAndSun(rt);
             ArenaScene.BuildCamera(rt);
             HeldPlayerMatch.AddFloor(rt);
-        });
+        }, after: (_, match) => match.playerColor = Palette.Player);
         public PlayerController? Opponent { get; set; }
         public HeadlessHost Host => World.Host;
         public PlayerController Player => World.Player;
@@ -26,8 +26,8 @@ public static class HeldPlayerScenario
 
     public static Scenario<Scene> Create() => new(Name, "the player held still in a running match, an opponent closing in", () => new Scene(), steps => steps
         .Act("the camera follows the player", s => s.Host.Runtime.Singletons.Get<CameraController>()!.target = s.Player.transform)
-        .Act("an opponent appears 12 units away", s => s.Opponent = s.World.Opponent(new Vector3(12, 0, 0), name: "Rival"))
-        .WaitUntil("the opponent takes the player as its target", s => s.Opponent!.target == s.Player.transform, seconds: 2)
+        .Act("an opponent appears 9 units away", s => s.Opponent = s.World.Opponent(new Vector3(9, 0, 0), name: "Rival", color: OpponentTemplates.Colors[0]))
+        .WaitUntil("the opponent targets the player", s => s.Opponent!.target == s.Player.transform, seconds: 2)
         .WaitUntil("it comes within 5.5 units", s => Vector3.Distance(s.Opponent!.transform.position, Vector3.Zero) < 5.5f, seconds: 5,
             s => $"still {Vector3.Distance(s.Opponent!.transform.position, Vector3.Zero):0.0} units away")
         .Advance("a moment later", 1)
