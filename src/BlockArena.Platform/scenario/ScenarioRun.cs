@@ -66,12 +66,20 @@ public abstract class ScenarioRun : IDisposable
     public abstract void Dispose();
 }
 
-public sealed class ScenarioRun<TScene>(string name, IReadOnlyList<string> stepNames, TScene scene, IReadOnlyList<ScenarioStep<TScene>> steps)
-    : ScenarioRun(name, stepNames) where TScene : IScenarioScene
+/// <summary>A run that also hands out its scene, for checks of its own after the steps.</summary>
+public sealed class ScenarioRun<TScene> : ScenarioRun where TScene : IScenarioScene
 {
+    private readonly IReadOnlyList<ScenarioStep<TScene>> steps;
     private int framesInStep;
 
-    public TScene Scene { get; } = scene;
+    internal ScenarioRun(string name, IReadOnlyList<string> stepNames, TScene scene, IReadOnlyList<ScenarioStep<TScene>> steps)
+        : base(name, stepNames)
+    {
+        Scene = scene;
+        this.steps = steps;
+    }
+
+    public TScene Scene { get; }
     public override HeadlessHost Host => Scene.Host;
 
     public override ScenarioTick Tick()
