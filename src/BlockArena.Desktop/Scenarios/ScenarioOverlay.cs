@@ -41,14 +41,14 @@ public static class ScenarioOverlay
         : run.Finished ? $"DONE  all {run.StepNames.Count} steps passed"
         : $"STEP {run.StepIndex + 1}/{run.StepNames.Count}  {run.StepNames[run.StepIndex]}";
 
-    internal static void Draw(ScenarioRun run, string hint, FontCache fonts, Vector2 screen)
+    internal static void Draw(ScenarioRun run, string summary, string hint, FontCache fonts, Vector2 screen)
     {
         var s = Sizes.For(screen);
         var (x, y, w, h) = PanelRect(screen);
         Raylib.DrawRectangle(x, y, w, h, Panel);
         var inner = w - 2 * s.pad;
         var top = y + s.pad;
-        Line(fonts, $"SCENARIO  {run.Name.ToUpperInvariant()}", x + s.pad, top, s.title, bold: false, Dim, inner);
+        Line(fonts, $"SCENARIO  {run.Name.ToUpperInvariant()}  ·  {summary}", x + s.pad, top, s.title, bold: false, Dim, inner);
         top += s.title + s.gap;
         Line(fonts, StepLine(run), x + s.pad, top, s.step, bold: true, Color.White, inner);
         top += s.step + s.gap;

@@ -15,7 +15,7 @@ public static class ScenarioPicture
         run.Host.Runtime.ScreenSize = screen;
         while (run.Going && (throughStep is null || run.StepIndex < throughStep)) run.RunStep();
         var hint = run.Going ? $"the picture after step {run.StepIndex}" : "";
-        var shot = window.Show(run.Host.Runtime, run.Host.FrameTime, fonts => ScenarioOverlay.Draw(run, hint, fonts, screen), pngPath)!;
+        var shot = window.Show(run.Host.Runtime, run.Host.FrameTime, fonts => ScenarioOverlay.Draw(run, scenario.Summary, hint, fonts, screen), pngPath)!;
         return (shot, run.Failure);
     }
 }

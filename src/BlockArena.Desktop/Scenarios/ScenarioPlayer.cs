@@ -15,6 +15,7 @@ public sealed class ScenarioPlayer : IDisposable
     public const string NextKey = "space", ThroughKey = "c", LeaveKey = "escape";
 
     private readonly GameWindow window;
+    private readonly string summary;
     private readonly Platform.Input controls = new();
 
     public ScenarioPlayer(GameWindow window, IScenario scenario, bool continuous)
@@ -22,6 +23,7 @@ public sealed class ScenarioPlayer : IDisposable
         this.window = window;
         Continuous = continuous;
         Waiting = !continuous;
+        summary = scenario.Summary;
         Run = scenario.Start();
     }
 
@@ -43,7 +45,7 @@ public sealed class ScenarioPlayer : IDisposable
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Run.Host.Runtime.ScreenSize = screen;
         if (Run.Going && !Waiting) Advance();
-        window.Show(Run.Host.Runtime, Run.Host.FrameTime, fonts => ScenarioOverlay.Draw(Run, Hint(), fonts, screen));
+        window.Show(Run.Host.Runtime, Run.Host.FrameTime, fonts => ScenarioOverlay.Draw(Run, summary, Hint(), fonts, screen));
         return true;
     }
 
