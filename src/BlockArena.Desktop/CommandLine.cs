@@ -26,6 +26,7 @@ public static class CommandLine
         var root = new RootCommand(
             "BlockArena: steer a floating platform of blocks, grow it, merge towers, be the last one standing.\n"
             + $"Scenes: {string.Join(", ", GameScenes.Registry().Names)} (the game opens {GameScenes.DefaultScene(GameScenes.Registry())}).\n"
+            + $"Scenarios (play --scenario, screenshot --scenario): {string.Join(", ", Scenes.Scenarios.GameScenarios.Registry().Names)}.\n"
             + "Keys: drag anywhere, WASD, arrows or a gamepad's left stick steer; Esc opens and closes the menu; "
             + "F3 shows frame figures and collider outlines; F11 toggles fullscreen.");
         root.Options.Add(DataDir);
@@ -38,6 +39,7 @@ public static class CommandLine
         }));
         root.Subcommands.Add(BenchCommand.Create(output, error));
         root.Subcommands.Add(ScreenshotCommand.Create(output, error));
+        root.Subcommands.Add(Scenarios.PlayCommand.Create(error));
         root.Subcommands.Add(ListenCommand.Create(output, error));
         root.Subcommands.Add(Sim.SimCommand.Create(output, error));
         root.Subcommands.Add(Replays.ReplayCommand.Create(output, error));

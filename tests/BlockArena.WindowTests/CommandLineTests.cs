@@ -116,6 +116,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("sim --frame-time 1e-30", "--frame-time must be a number from 0.001 to 0.1, not '1e-30'")]
     [InlineData("sim --frame-time 0.0009", "from 0.001 to 0.1")]
     [InlineData("sim --frame-time 0.11", "from 0.001 to 0.1")]
+    [InlineData("play --scenario nowhere", "unknown scenario 'nowhere' (known: duel, held-player, platform, merge, zone, menu)")]
+    [InlineData("play", "--scenario")]
+    [InlineData("screenshot --scenario nowhere --out a.png", "unknown scenario 'nowhere' (known: duel,")]
+    [InlineData("screenshot --scenario duel --scene demo --out a.png", "screenshot takes one of --scene and --scenario")]
+    [InlineData("screenshot --out a.png", "screenshot takes one of --scene and --scenario")]
+    [InlineData("screenshot --scenario duel --step 7 --out a.png", "--step must be from 0 to 6, the steps of 'duel', not 7")]
+    [InlineData("screenshot --scenario duel --step -1 --out a.png", "--step must be a number from 0 to 1,000")]
     [InlineData("listen --scene nowhere --out a.wav", "unknown scene 'nowhere'")]
     [InlineData("listen --scene arena", "--out")]
     [InlineData("listen --scene arena --out {folder}/mix.png", "must end in .wav")]
@@ -149,6 +156,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Desktop.CommandLine.Run(["--help"], output, new StringWriter()));
         foreach (var word in new[] { "arena", "demo", "steer", "Esc", "F3", "F11", "--verbose" })
             Assert.Contains(word, output.ToString());
+    }
+
+    [Theory]
+    [InlineData("play")]
+    [InlineData("screenshot")]
+    public void Help_of_the_scenario_commands_names_every_scenario(string command)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Desktop.CommandLine.Run([command, "--help"], output, new StringWriter()));
+        Assert.Contains("--scenario", output.ToString());
+        Assert.All(BlockArena.Scenes.Scenarios.GameScenarios.Registry().Names, name => Assert.Contains(name, output.ToString()));
+    }
+
+    [WindowFact]
+    public void Screenshot_of_a_scenario_step_writes_a_png_at_the_asked_size()
+    {
+        var png = Path.Combine(folder, "menu-step2.png");
+        var (code, stdout, stderr) = Launch(_ => { }, "screenshot", "--scenario", "menu", "--step", "2", "--size", "640x360", "--out", png, "--data-dir", folder);
+        Assert.True(code == 0, stderr);
+        Assert.Contains(png, stdout);
+        AssertPicture(png, 640, 360);
     }
 
     [WindowFact]

@@ -3,7 +3,6 @@ using BlockArena.Blocks;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Window;
 

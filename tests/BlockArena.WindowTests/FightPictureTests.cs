@@ -3,7 +3,6 @@ using BlockArena.Blocks;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
 using BlockArena.Weapons;
 
 namespace BlockArena.Tests.Window;

@@ -4,7 +4,6 @@ using BlockArena.Frontend;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Match;
 using Raylib = Raylib_cs.Raylib;
 
 namespace BlockArena.Tests.Window;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Match;
 using static BlockArena.Tests.Window.ArenaPixels;
 
 namespace BlockArena.Tests.Window;

@@ -5,7 +5,6 @@ using BlockArena.Desktop;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Window;
 

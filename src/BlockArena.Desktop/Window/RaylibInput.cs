@@ -21,7 +21,7 @@ public sealed class RaylibInput : IInputSource
         ("w", KeyboardKey.W), ("a", KeyboardKey.A), ("s", KeyboardKey.S), ("d", KeyboardKey.D),
         ("up", KeyboardKey.Up), ("down", KeyboardKey.Down), ("left", KeyboardKey.Left), ("right", KeyboardKey.Right),
         ("space", KeyboardKey.Space), ("escape", KeyboardKey.Escape), ("enter", KeyboardKey.Enter),
-        ("r", KeyboardKey.R), ("m", KeyboardKey.M), ("p", KeyboardKey.P),
+        ("r", KeyboardKey.R), ("m", KeyboardKey.M), ("p", KeyboardKey.P), ("c", KeyboardKey.C),
         ("f3", KeyboardKey.F3), ("f11", KeyboardKey.F11),
         // Tab opens the settings in menus and cycles the camera in the replay viewer, whose other controls follow.
         ("tab", KeyboardKey.Tab), ("period", KeyboardKey.Period), ("equal", KeyboardKey.Equal), ("minus", KeyboardKey.Minus),

@@ -49,15 +49,7 @@ public static class ArenaScene
 
     private static void BuildWorld(Runtime runtime, GameManager match)
     {
-        var sun = runtime.CreateObject("Sun");
-        sun.transform.rotation = Rotations.Euler(55, 30, 0);
-        var light = sun.AddComponent<Light>();
-        light.intensity = 1.05f;
-
-        var sea = runtime.CreateObject("Sea", active: true);
-        sea.transform.position = new Vector3(0, -0.8f, 0);
-        sea.transform.localScale = new Vector3(400, 1, 400);
-        sea.AddComponent<MeshRenderer>().Setup(MeshShape.Plane, new Material("sea_mat", Palette.Sea));
+        BuildSeaAndSun(runtime);
 
         // The zone's scale is (r, r / 4, r): its circle has radius 1 at scale 1, so it spans the safe area,
         // and lies flat just above the sea whatever the radius, its white rim marking the edge.
@@ -71,7 +63,21 @@ public static class ArenaScene
         match.ZoneEffect = zone.transform;
     }
 
-    private static CameraController BuildCamera(Runtime runtime)
+    /// <summary>The light and the open sea, also under the scenarios' smaller scenes.</summary>
+    internal static void BuildSeaAndSun(Runtime runtime)
+    {
+        var sun = runtime.CreateObject("Sun");
+        sun.transform.rotation = Rotations.Euler(55, 30, 0);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.05f;
+
+        var sea = runtime.CreateObject("Sea", active: true);
+        sea.transform.position = new Vector3(0, -0.8f, 0);
+        sea.transform.localScale = new Vector3(400, 1, 400);
+        sea.AddComponent<MeshRenderer>().Setup(MeshShape.Plane, new Material("sea_mat", Palette.Sea));
+    }
+
+    internal static CameraController BuildCamera(Runtime runtime)
     {
         var cam = runtime.CreateObject("Main Camera");
         cam.transform.rotation = CameraAngle;

@@ -36,7 +36,7 @@ public sealed class MatchSoundTests
     public void Outside_the_safe_circle_the_player_hears_a_warning_at_once_and_with_every_tick_of_damage_until_back_inside()
     {
         var audio = new RecordedAudio();
-        using var match = new Fixtures.HeldPlayerMatch(spawnRadius: 5, audio: audio);
+        using var match = new HeldPlayerMatch(spawnRadius: 5, audio: audio);
         match.Host.RunFrames(5);
         Assert.Equal(0, audio.Count(SoundId.ZoneWarning));
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Platform;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Blocks;
 

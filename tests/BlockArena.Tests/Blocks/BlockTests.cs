@@ -4,7 +4,6 @@ using BlockArena.Grid;
 using BlockArena.Hud;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Blocks;
 

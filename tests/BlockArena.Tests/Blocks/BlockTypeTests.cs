@@ -1,7 +1,6 @@
 using BlockArena.Blocks;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Blocks;
 

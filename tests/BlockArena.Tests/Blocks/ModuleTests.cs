@@ -2,7 +2,6 @@ using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
 using BlockArena.Weapons;
 
 namespace BlockArena.Tests.Blocks;

@@ -1,6 +1,5 @@
 using BlockArena.Blocks;
 using BlockArena.Platform;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Blocks;
 

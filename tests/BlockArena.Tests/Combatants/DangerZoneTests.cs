@@ -2,8 +2,6 @@ using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Combatants;
 

@@ -1,6 +1,5 @@
 using BlockArena.Combatants;
 using BlockArena.Platform;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Combatants;
 

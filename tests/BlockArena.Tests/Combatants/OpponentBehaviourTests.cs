@@ -4,7 +4,6 @@ using BlockArena.Combatants;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Combatants;
 
@@ -16,14 +15,7 @@ internal sealed class Duel : IDisposable
 {
     private readonly HeldPlayerMatch world;
 
-    public Duel(bool sceneryFirst = true) => world = new HeldPlayerMatch(80, before: sceneryFirst ? AddFloor : null);
-
-    private static void AddFloor(Runtime rt)
-    {
-        var floor = rt.CreateObject("Floor");
-        floor.transform.position = new Vector3(0, -10.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(400, 2, 400);
-    }
+    public Duel(bool sceneryFirst = true) => world = new HeldPlayerMatch(80, before: sceneryFirst ? HeldPlayerMatch.AddFloor : null);
 
     public HeadlessHost Host => world.Host;
     public GameManager Match => world.Match;
@@ -31,12 +23,7 @@ internal sealed class Duel : IDisposable
 
     public PlayerController Opponent(Vector3 at, Difficulty? difficulty = null, int blocks = 1)
     {
-        var e = Host.Runtime.Instantiate<PlayerController>(OpponentTemplates.Enemy, at, Quaternion.Identity);
-        e.ENEMY = true;
-        e.enemyName = "E" + Match.enemyes.Count;
-        e.difficulty = difficulty ?? Match.Normal;
-        e.Setup();
-        Match.enemyes.Add(e);
+        var e = world.Opponent(at, difficulty);
         Size(e, blocks);
         return e;
     }

@@ -1,7 +1,6 @@
 using BlockArena.Combatants;
 using BlockArena.Grid;
 using BlockArena.Scenes;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Combatants;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BlockArena.Platform;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Combatants;
 

@@ -1,8 +1,6 @@
 using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Platform;
-using BlockArena.Tests.Fixtures;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Combatants;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BlockArena.Combatants;
 using BlockArena.Platform;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Combatants;
 

@@ -1,7 +1,6 @@
 using BlockArena.Frontend;
 using BlockArena.Match;
 using BlockArena.Platform;
-using BlockArena.Tests.Match;
 using static BlockArena.Tests.Frontend.AnalyticsLogs;
 
 namespace BlockArena.Tests.Frontend;

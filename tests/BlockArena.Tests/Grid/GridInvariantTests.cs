@@ -1,7 +1,6 @@
 using BlockArena.Blocks;
 using BlockArena.Desktop.Sim;
 using BlockArena.Platform;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Grid;
 

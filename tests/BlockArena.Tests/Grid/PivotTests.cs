@@ -1,6 +1,5 @@
 using System.Numerics;
 using BlockArena.Blocks;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Grid;
 

@@ -1,5 +1,4 @@
 using BlockArena.Blocks;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Grid;
 

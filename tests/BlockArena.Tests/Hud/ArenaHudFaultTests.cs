@@ -2,7 +2,6 @@ using System.Numerics;
 using BlockArena.Hud;
 using BlockArena.Match;
 using BlockArena.Platform;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Hud;
 

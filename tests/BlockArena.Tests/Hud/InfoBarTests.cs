@@ -1,7 +1,6 @@
 using BlockArena.Hud;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Hud;
 

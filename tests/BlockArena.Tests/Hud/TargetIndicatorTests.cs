@@ -5,7 +5,6 @@ using BlockArena.Hud;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Hud;
 

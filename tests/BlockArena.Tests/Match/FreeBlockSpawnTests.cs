@@ -4,7 +4,6 @@ using BlockArena.Combatants;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
 

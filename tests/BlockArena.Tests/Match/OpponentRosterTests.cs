@@ -3,7 +3,6 @@ using BlockArena.Grid;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Tests.Frontend;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
 

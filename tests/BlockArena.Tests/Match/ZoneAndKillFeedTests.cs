@@ -1,5 +1,4 @@
 using BlockArena.Platform;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
 

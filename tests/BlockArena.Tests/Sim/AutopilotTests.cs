@@ -3,8 +3,6 @@ using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Desktop.Sim;
 using BlockArena.Scenes;
-using BlockArena.Tests.Match;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Sim;
 

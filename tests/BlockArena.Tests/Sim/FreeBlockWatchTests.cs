@@ -3,7 +3,6 @@ using BlockArena.Blocks;
 using BlockArena.Desktop.Sim;
 using BlockArena.Match;
 using BlockArena.Scenes;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Sim;
 

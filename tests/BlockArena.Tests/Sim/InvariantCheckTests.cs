@@ -1,7 +1,5 @@
 using BlockArena.Blocks;
 using BlockArena.Desktop.Sim;
-using BlockArena.Tests.Fixtures;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Sim;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlockArena.Tests.Match;
 
 namespace BlockArena.Tests.Ui;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Platform;
-using BlockArena.Tests.Fixtures;
 using BlockArena.Weapons;
 
 namespace BlockArena.Tests.Weapons;

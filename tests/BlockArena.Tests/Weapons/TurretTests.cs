@@ -2,7 +2,6 @@ using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Platform;
-using BlockArena.Tests.Fixtures;
 using BlockArena.Weapons;
 
 namespace BlockArena.Tests.Weapons;
@@ -269,7 +268,7 @@ public sealed class TurretTests : IDisposable
     [Fact]
     public void In_a_match_a_tower_built_later_fires_the_shot_another_tower_spent()
     {
-        using var arena = Match.Arena.Quiet();
+        using var arena = Arena.Quiet();
         PlayerController first = null!, second = null!;
         arena.Host.Build(rt =>
         {
@@ -322,7 +321,7 @@ public sealed class TurretTests : IDisposable
     [Fact]
     public void Every_shot_a_tower_fires_in_a_match_is_counted()
     {
-        using var arena = BlockArena.Tests.Match.Arena.Quiet();
+        using var arena = Arena.Quiet();
         PlayerController shooter = null!;
         arena.Host.Build(rt => shooter = Fighters.Create(rt, enemy: true, new Vector3(6, 0, 0)));
         var tower = Fighters.Tower(arena.Host, shooter);

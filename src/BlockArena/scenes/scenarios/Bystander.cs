@@ -1,16 +1,15 @@
 using System.Numerics;
 using BlockArena.Combatants;
 using BlockArena.Match;
-using BlockArena.Scenes;
 
-namespace BlockArena.Tests.Fixtures;
+namespace BlockArena.Scenes.Scenarios;
 
 /// <summary>
 /// One opponent parked far outside the arena and switched off, listed before the match starts: it
 /// counts as a combatant, so a player otherwise alone has not won at the start, and it never moves,
 /// fights or dies.
 /// </summary>
-internal static class Bystander
+public static class Bystander
 {
     public static readonly Vector3 Far = new(10_000, 0, 10_000);
 

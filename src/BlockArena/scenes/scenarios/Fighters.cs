@@ -2,9 +2,8 @@ using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Platform;
-using BlockArena.Scenes;
 
-namespace BlockArena.Tests.Fixtures;
+namespace BlockArena.Scenes.Scenarios;
 
 /// <summary>Combatants built the way the arena builds them: a ground-locked body, its sphere and a platform with a main block.</summary>
 public static class Fighters
@@ -39,7 +38,7 @@ public static class Fighters
     /// <summary>The tower on a combatant's main block, once it has registered and switched on.</summary>
     public static BlockArena.Weapons.TurretAI Tower(HeadlessHost host, PlayerController owner)
     {
-        Assert.True(host.RunUntil(() => owner.mainBlock!.turret.Exists() && owner.mainBlock.turret!.active, maxFrames: 120), "the tower never switched on");
+        Arena.Expect(host.RunUntil(() => owner.mainBlock!.turret.Exists() && owner.mainBlock.turret!.active, maxFrames: 120), "the tower never switched on");
         return owner.mainBlock!.turret!;
     }
 }

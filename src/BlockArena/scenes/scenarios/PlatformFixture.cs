@@ -4,16 +4,15 @@ using BlockArena.Combatants;
 using BlockArena.Grid;
 using BlockArena.Hud;
 using BlockArena.Platform;
-using BlockArena.Scenes;
 
-namespace BlockArena.Tests.Fixtures;
+namespace BlockArena.Scenes.Scenarios;
 
 /// <summary>
 /// One combatant with its platform (root, grid object with <see cref="GridManager"/> and
 /// <see cref="Pivot"/>, main block), a ring and the main camera, built from the game's own block
 /// and module templates and started by one frame.
 /// </summary>
-public sealed class PlatformFixture : IDisposable
+public sealed class PlatformFixture : IScenarioScene
 {
     public const float ConnectionSpeed = 10f;
     public const float CameraDistance = 12f;
@@ -89,11 +88,12 @@ public sealed class PlatformFixture : IDisposable
     public void PickUp(Block free)
     {
         Block? picker = null;
-        Assert.True(Host.RunUntil(() => (picker = ReadyPicker()) is not null, maxFrames: 300), "no block of the platform became ready to pick up");
+        Arena.Expect(Host.RunUntil(() => (picker = ReadyPicker()) is not null, maxFrames: 300), "no block of the platform became ready to pick up");
         picker!.PickUp(free.GetComponent<Collider>()!);
     }
 
-    private Block? ReadyPicker() => Owner.conntectedBlocks.FirstOrDefault(b => b.Exists() && b.isConnected && !b.notConnetctTime);
+    /// <summary>A block of the platform that may pick up a free block now, if any.</summary>
+    public Block? ReadyPicker() => Owner.conntectedBlocks.FirstOrDefault(b => b.Exists() && b.isConnected && !b.notConnetctTime);
 
     /// <summary>
     /// Fills the grid from a picture: one string per column, one letter per cell from y = 0 up

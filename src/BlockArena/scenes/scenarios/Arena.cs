@@ -1,16 +1,15 @@
 using BlockArena.Combatants;
+using BlockArena.Frontend;
 using BlockArena.Match;
 using BlockArena.Platform;
-using BlockArena.Scenes;
-using BlockArena.Tests.Fixtures;
 
-namespace BlockArena.Tests.Match;
+namespace BlockArena.Scenes.Scenarios;
 
 /// <summary>
 /// The real arena scene running headless at 60 fps, started and past its start delay: loaded on its
 /// own (no front menu, no reporters), or reached from the menu's start button.
 /// </summary>
-public sealed class Arena : IDisposable
+public sealed class Arena : IScenarioScene
 {
     /// <summary>
     /// Loads the arena, or the menu and then the arena through its start button with
@@ -25,10 +24,10 @@ public sealed class Arena : IDisposable
         {
             Host.LoadScene(MenuScene.Name);
             Host.RunFrames(1);
-            BlockArena.Frontend.LoadManager.instance!.StartGame();
-            Assert.True(Host.RunUntil(() => GameManager.instance is not null, 120), "the arena never loaded");
+            Host.Runtime.Singletons.Get<LoadManager>()!.StartGame();
+            Expect(Host.RunUntil(() => Host.Runtime.Singletons.Get<GameManager>() is not null, 120), "the arena never loaded");
             beforeStart?.Invoke(Match);
-            Assert.True(Host.RunUntil(() => GameManager.instance is { IsRunning: true } or { Win: true }, 120), "the arena never started");
+            Expect(Host.RunUntil(() => Match is { IsRunning: true } or { Win: true }, 120), "the arena never started");
             return;
         }
         Host.LoadScene(ArenaScene.Name);
@@ -55,7 +54,7 @@ public sealed class Arena : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public GameManager Match => GameManager.instance!;
+    public GameManager Match => Host.Runtime.Singletons.Get<GameManager>()!;
     public PlayerController Player => Match.player!;
 
     public int SavedLevel => Host.Settings.GetInt(GameManager.LevelCountKey, -1);
@@ -70,6 +69,12 @@ public sealed class Arena : IDisposable
     public static void Kill(PlayerController victim, PlayerController? killer = null)
     {
         while (!victim.death) victim.HeathChange(-50, false, killer);
+    }
+
+    /// <summary>A scene that did not come about as built is no scene to play steps on.</summary>
+    internal static void Expect(bool happened, string otherwise)
+    {
+        if (!happened) throw new InvalidOperationException(otherwise);
     }
 
     public void Dispose() => Host.Dispose();
