@@ -20,6 +20,9 @@ internal sealed class SpatialGrid
     private readonly ColliderTable table;
     private readonly Dictionary<long, List<int>> cells = new();
     private readonly List<int> oversized = new();
+    // Columns left empty give their lists back: the lists in use stay as many as the columns
+    // occupied at once, however far the colliders roam, and keep the room they have grown.
+    private readonly Stack<List<int>> spareLists = new();
     private int stamp;
 
     public SpatialGrid(ColliderTable table) => this.table = table;
@@ -90,12 +93,16 @@ internal sealed class SpatialGrid
             var key = Key(x, z);
             if (add)
             {
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
+                if (!cells.TryGetValue(key, out var list))
+                    cells[key] = list = spareLists.TryPop(out var spare) ? spare : new List<int>();
                 list.Add(slot);
             }
             else if (cells.TryGetValue(key, out var list))
             {
                 list.Remove(slot);
+                if (list.Count > 0) continue;
+                cells.Remove(key);
+                spareLists.Push(list);
             }
         }
     }

@@ -11,6 +11,8 @@ public sealed class GameObject : SceneEntity
     private readonly List<Component> components = new();
     private bool shownSelf;
     private bool shownInHierarchy;
+    private string? shownName;
+    private Func<GameObject, string>? nameMaker;
 
     internal GameObject(Runtime runtime, string name, bool active)
     {
@@ -24,7 +26,26 @@ public sealed class GameObject : SceneEntity
 
     public Runtime runtime { get; }
     public Transform transform { get; }
-    public string name { get; set; }
+    public string name
+    {
+        get => shownName ??= nameMaker!(this);
+        set
+        {
+            shownName = value;
+            nameMaker = null;
+        }
+    }
+
+    /// <summary>
+    /// Names the object from its own state when the name is first read: an object made often whose
+    /// name is rarely read (a marker named by its position) then builds no string per object.
+    /// </summary>
+    public void NameWhenRead(Func<GameObject, string> make)
+    {
+        shownName = null;
+        nameMaker = make;
+    }
+
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Creation sequence number, the tie-breaker of every stable order in the runtime.</summary>

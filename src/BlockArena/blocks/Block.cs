@@ -128,7 +128,7 @@ public sealed partial class Block : Component, ILateFrameUpdate
         targetPos = new Vector3(scale.X * newPos.y, 0, scale.Z * newPos.x);
         x = newPos.x;
         y = newPos.y;
-        gameObject.name = "(" + x + "," + y + ")";
+        gameObject.name = CellNames.Of(x, y);
     }
 
     public GridCell GetTargetPosition() => new(x, y);

@@ -142,9 +142,16 @@ public sealed partial class PlayerController
         var x = Random.Range(-r, r);
         var z = Random.Range(-r, r);
         spawnMovePoint.transform.position = new Vector3(x, 0, z);
-        spawnMovePoint.name = "(" + x.ToString("0.##", CultureInfo.InvariantCulture) + ", " + z.ToString("0.##", CultureInfo.InvariantCulture) + ")";
+        spawnMovePoint.NameWhenRead(MovePointName);
         target = spawnMovePoint.transform;
     }
+
+    // Read seldom, so built only when read; the marker never moves, so its position is where it was put.
+    private static readonly Func<GameObject, string> MovePointName = point =>
+    {
+        var p = point.transform.position;
+        return "(" + p.X.ToString("0.##", CultureInfo.InvariantCulture) + ", " + p.Z.ToString("0.##", CultureInfo.InvariantCulture) + ")";
+    };
 
     // A move point belongs to its opponent's wandering and goes with it.
     protected override void OnRemoved() => DropMovePoint();

@@ -29,6 +29,29 @@ public sealed class BlockTests : IDisposable
     }
 
     [Fact]
+    public void Placing_a_block_anywhere_on_a_large_platform_names_it_without_building_a_string()
+    {
+        var block = FreeBlock(Vector3.Zero);
+        void PlaceEverywhere()
+        {
+            for (var x = 0; x < 40; x++)
+                for (var y = 0; y < 40; y++)
+                    block.SetTargetPosition(new GridCell(x, y));
+        }
+        PlaceEverywhere();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PlaceEverywhere();
+        // A name built per placement is some 30 B: 1,600 placements some 50 KB.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+        Assert.Equal("(39,39)", block.gameObject.name);
+
+        // Cells beyond the names made ahead are still named right.
+        block.SetTargetPosition(new GridCell(70, 105));
+        Assert.Equal("(70,105)", block.gameObject.name);
+        Assert.Equal("(70,105)", new GridCell(70, 105).ToString());
+    }
+
+    [Fact]
     public void Free_blocks_outside_the_circle_are_culled_in_the_same_frame()
     {
         var radius = arena.Match.spawnRadius;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
@@ -182,6 +183,7 @@ public sealed class OpponentBehaviourTests
         Assert.InRange(point.transform.position.X, -r, r);
         Assert.InRange(point.transform.position.Z, -r, r);
         Assert.Matches(@"^\(-?\d+(\.\d+)?, -?\d+(\.\d+)?\)$", point.name);
+        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"({point.transform.position.X:0.##}, {point.transform.position.Z:0.##})"), point.name);
 
         // Drawn over the whole square, not bunched at a corner or the centre.
         var points = Enumerable.Range(0, 40).Select(_ => { e.RandomMovePoint(); return e.spawnMovePoint!.transform.position; }).ToList();

@@ -106,4 +106,42 @@ public sealed class OverlapQueryTests
         Assert.Equal(0, host.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f, results));
         Assert.Empty(results);
     }
+    [Fact]
+    public void A_collider_roaming_over_new_columns_is_found_where_it_is_and_costs_no_allocation()
+    {
+        using var host = new HeadlessHost();
+        SphereCollider? rover = null;
+        SphereCollider? resting = null;
+        host.Build(rt =>
+        {
+            rover = PhysicsFixture.Sphere(rt, "rover", Vector3.Zero, 0.5f, trigger: true);
+            resting = PhysicsFixture.Sphere(rt, "resting", Vector3.Zero, 0.5f);
+        });
+        var results = new List<Collider>();
+        // Each step lands in a column of the search grid never visited before.
+        void Roam(float z)
+        {
+            for (var i = 1; i <= 400; i++)
+            {
+                rover!.transform.position = new Vector3(i * SpatialGrid.CellSize, 0, z);
+                host.RunFrames(1);
+            }
+        }
+        Roam(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Roam(10 * SpatialGrid.CellSize);
+        // A list kept per column ever visited costs some 100 B each: 400 columns some 40 KB.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
+
+        Assert.Equal([rover!], Found(rover!.transform.position));
+        // The column the rover shared with the resting collider at the start still holds only that one.
+        Assert.Equal([resting!], Found(Vector3.Zero));
+        Assert.Empty(Found(new Vector3(200 * SpatialGrid.CellSize, 0, 10 * SpatialGrid.CellSize)));
+
+        List<Collider> Found(Vector3 at)
+        {
+            host.Runtime.Physics.OverlapSphere(at, 1f, results);
+            return results.ToList();
+        }
+    }
 }
