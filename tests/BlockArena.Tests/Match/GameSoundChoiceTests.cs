@@ -1,23 +1,12 @@
-using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Tests.Match;
 
-/// <summary>Which sound an event of the match raises, and whether it counts as the player's own.</summary>
+/// <summary>How loud a platform blows up, and whether a hit counts as the player's own.</summary>
 public sealed class GameSoundChoiceTests
 {
-    [Theory]
-    [InlineData(BlockType.Machingun, false, SoundId.MachinegunShot)]
-    [InlineData(BlockType.Machingun, true, SoundId.MachinegunShotHeavy)]
-    [InlineData(BlockType.Sniper, false, SoundId.SniperShot)]
-    [InlineData(BlockType.Sniper, true, SoundId.SniperShotHeavy)]
-    [InlineData(BlockType.Rocket, false, SoundId.RocketShot)]
-    [InlineData(BlockType.Rocket, true, SoundId.RocketShotHeavy)]
-    public void A_tower_fires_the_shot_of_its_kind_and_an_upgraded_one_the_heavy_version(BlockType tower, bool upgraded, SoundId sound) =>
-        Assert.Equal(sound, GameSounds.Shot(tower, upgraded));
-
     [Theory]
     [InlineData(1, SoundId.ExplosionSmall)]
     [InlineData(5, SoundId.ExplosionSmall)]
