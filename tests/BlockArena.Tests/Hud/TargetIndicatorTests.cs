@@ -198,6 +198,8 @@ public sealed class TargetIndicatorTests
     [InlineData(0.2f, 0.9f, 0.2f, 1f)]
     [InlineData(0.5f, 0.5f, 1f, 1f)]
     [InlineData(-0.4f, 0.1f, -0.4f, 0.1f)]
+    // Equal magnitudes: the larger coordinate wins the tie.
+    [InlineData(0.4f, -0.4f, 1f, -0.4f)]
     public void A_point_behind_the_camera_goes_to_the_edge_of_its_larger_coordinate(float x, float y, float ex, float ey)
     {
         Assert.Equal(new Vector3(ex, ey, 0), TargetIndicatorInCavas.Vector3FixEdge(new Vector3(x, y, 0)));

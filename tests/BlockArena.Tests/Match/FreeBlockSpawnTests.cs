@@ -80,6 +80,7 @@ public sealed class FreeBlockSpawnTests : IDisposable
         host.RunFrames(2);
         Assert.False(match.PreventSpawnOverlap(new Vector3(4, 0, 4)));
         Assert.False(match.PreventSpawnOverlap(new Vector3(5, 0, 3)));
+        Assert.False(match.PreventSpawnOverlap(new Vector3(3, 0, 5)));
         Assert.True(match.PreventSpawnOverlap(new Vector3(5.01f, 0, 4)));
     }
 
