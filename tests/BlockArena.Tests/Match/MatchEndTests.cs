@@ -2,7 +2,6 @@ using BlockArena.Blocks;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Tests.Audio;
-using BlockArena.Tests.Fixtures;
 
 namespace BlockArena.Tests.Match;
 
