@@ -39,6 +39,20 @@ public sealed class HierarchyEdgeTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_child_stays_under_its_parent_until_the_frame_ends_then_leaves_it()
+    {
+        var block = host.Runtime.CreateObject("block");
+        var oldModule = block.CreateChild("old module");
+        block.CreateChild("bar");
+
+        host.Runtime.Destroy(oldModule);
+        Assert.Equal(2, block.transform.childCount);
+        host.RunFrames(1);
+
+        Assert.Equal(new[] { "bar" }, block.transform.Children.Select(c => c.gameObject.name));
+    }
+
+    [Fact]
     public void A_child_marked_to_survive_a_scene_change_keeps_its_whole_tree()
     {
         var scenes = new SceneRegistry()
