@@ -154,6 +154,17 @@ public sealed class HistoryTests : IDisposable
     }
 
     [Fact]
+    public void A_start_stamped_alike_with_its_end_came_first_also_as_the_oldest_end_read()
+    {
+        // Two matches asked for, so six ends are read: the oldest of them is the loss, stamped with its own start.
+        WriteLog(
+            Start(40, 1), Finish(40, 2, "Lose", 3, 0),
+            Finish(41, 3, "Restart", 3, 0), Finish(42, 4, "Restart", 0, 0), Finish(43, 5, "Restart", 0, 0),
+            Start(50, 5), Finish(80, 6, "Win", 0, 30), Finish(81, 7, "Restart", 0, 30));
+        Assert.Equal([new MatchRecord(At(80), "Win", 5, 30, 0), new MatchRecord(At(40), "Lose", 1, 0, 3)], MatchHistory.Read(host.Runtime.Analytics.History, 2));
+    }
+
+    [Fact]
     public void A_long_log_read_from_its_end_gives_the_newest_matches_across_chunk_edges()
     {
         // Lines of varying length, so chunk edges fall inside lines at many offsets.

@@ -198,4 +198,30 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(before, Shown());
         Assert.True(panel.isOpen);
     }
+
+    [Theory]
+    [InlineData(0, +1, 1)]
+    [InlineData(1, +1, 0)]
+    [InlineData(1, -1, 0)]
+    [InlineData(0, -1, 1)]
+    public void A_two_way_switch_steps_either_way_and_wraps_round(int from, int direction, int to)
+    {
+        using var host = StartMenu();
+        PlayerSettings.Set(host.Runtime, PlayerSettings.Fullscreen, from);
+        PlayerSettings.Step(host.Runtime, PlayerSettings.Fullscreen, direction);
+        Assert.Equal(to, PlayerSettings.Get(host.Runtime, PlayerSettings.Fullscreen));
+        Assert.Equal(to == 1, host.Runtime.Display.fullscreen);
+    }
+
+    [Fact]
+    public void Tab_on_the_open_panel_leaves_the_selected_line_alone()
+    {
+        using var host = StartMenu();
+        var panel = PanelOf(host);
+        Press(host, SettingsKey.Key);
+        Press(host, SettingsPanel.Down);
+        Press(host, SettingsKey.Key);
+        Assert.True(panel.isOpen);
+        Assert.Equal(1, panel.selected);
+    }
 }
