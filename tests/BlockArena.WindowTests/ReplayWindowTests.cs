@@ -57,8 +57,14 @@ public sealed class ReplayWindowTests(WindowFixture fixture)
             Play(60);
             // Restart through the in-match menu: Esc, then a click on its button.
             X("key", "--delay", "0", "Escape");
-            Play(10);
-            var rect = rt.Ui.RectOf(rt.Objects.First(o => o.name == "Restart Button"))!.Value;
+            // The key comes through the X server: on a busy machine it can take many frames to arrive.
+            var restart = rt.Objects.First(o => o.name == "Restart Button");
+            for (var waited = 0; rt.Ui.RectOf(restart) is null; waited++)
+            {
+                Assert.True(waited < 600, "the in-match menu did not open within 600 frames of Esc");
+                Play(1);
+            }
+            var rect = rt.Ui.RectOf(restart)!.Value;
             X("mousemove", "--window", id, $"{rect.center.X}", $"{WindowFixture.Height - rect.center.Y}");
             Play(3);
             X("mousedown", "1");
