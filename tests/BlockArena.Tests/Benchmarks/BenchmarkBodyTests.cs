@@ -19,6 +19,7 @@ public sealed class BenchmarkBodyTests
 
     [Theory]
     [MemberData(nameof(Classes))]
+    [Trait("Category", "Slow")]
     public void Every_benchmark_passes_validation_and_runs_once(Type benchmarks)
     {
         // The tests run a debug build, which BenchmarkDotNet rightly refuses to time.

@@ -38,6 +38,7 @@ public sealed class ReplayPlaybackTests : IClassFixture<ReplayFolderFixture>
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Seeking_back_plays_again_from_the_start_to_the_same_state()
     {
         using var playback = new ReplayPlayback(replay, marks);

@@ -19,6 +19,7 @@ public sealed class ReplayVerifyTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Twenty_recorded_sim_matches_verify_and_stay_under_twenty_kilobytes_a_minute()
     {
         using var folder = new ReplayFolderFixture();

@@ -133,6 +133,7 @@ public sealed class SimTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Three_shards_merged_print_what_one_run_of_the_whole_sweep_prints()
     {
         var options = new MatchOptions { maxSeconds = 20 };
