@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace BlockArena.Platform;
+
+/// <summary>
+/// The local pose, scale and shown switch of every part below an object as it was built, depth
+/// first, so an object taken back out of stock stands as new whatever aiming, animation and
+/// effects did to its parts.
+/// </summary>
+internal sealed class BuiltParts
+{
+    private readonly List<(Vector3 position, Quaternion rotation, Vector3 scale, bool shown)> parts = new();
+
+    public static BuiltParts Of(Transform root)
+    {
+        var built = new BuiltParts();
+        for (var i = 0; i < root.childCount; i++) built.Record(root.GetChild(i));
+        return built;
+    }
+
+    private void Record(Transform node)
+    {
+        parts.Add((node.localPosition, node.localRotation, node.localScale, node.gameObject.activeSelf));
+        for (var i = 0; i < node.childCount; i++) Record(node.GetChild(i));
+    }
+
+    /// <summary>Puts every part below <paramref name="root"/> back as built; the root's own pose is the taker's.</summary>
+    public void Restore(Transform root)
+    {
+        var next = 0;
+        for (var i = 0; i < root.childCount; i++) next = Restore(root.GetChild(i), next);
+    }
+
+    private int Restore(Transform node, int at)
+    {
+        var (position, rotation, scale, shown) = parts[at];
+        node.localPosition = position;
+        node.localRotation = rotation;
+        node.localScale = scale;
+        node.gameObject.SetActive(shown);
+        at++;
+        for (var i = 0; i < node.childCount; i++) at = Restore(node.GetChild(i), at);
+        return at;
+    }
+}
