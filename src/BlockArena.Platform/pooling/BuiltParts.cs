@@ -5,7 +5,7 @@ namespace BlockArena.Platform;
 /// <summary>
 /// The local pose, scale and shown switch of every part below an object as it was built, depth
 /// first, so an object taken back out of stock stands as new whatever aiming, animation and
-/// effects did to its parts.
+/// effects did to its parts; its renderers, effects and animators go back to their built state too.
 /// </summary>
 internal sealed class BuiltParts
 {
@@ -27,6 +27,7 @@ internal sealed class BuiltParts
     /// <summary>Puts every part below <paramref name="root"/> back as built; the root's own pose is the taker's.</summary>
     public void Restore(Transform root)
     {
+        PlatformPartsAsBuilt(root.gameObject);
         var next = 0;
         for (var i = 0; i < root.childCount; i++) next = Restore(root.GetChild(i), next);
     }
@@ -38,8 +39,23 @@ internal sealed class BuiltParts
         node.localRotation = rotation;
         node.localScale = scale;
         node.gameObject.SetActive(shown);
+        PlatformPartsAsBuilt(node.gameObject);
         at++;
         for (var i = 0; i < node.childCount; i++) at = Restore(node.GetChild(i), at);
         return at;
+    }
+
+    private static void PlatformPartsAsBuilt(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer renderer: renderer.AsBuilt(); break;
+                case ParticleEffect effect: effect.AsBuilt(); break;
+                case Animator animator: animator.Rewind(); break;
+            }
+        }
     }
 }

@@ -49,7 +49,7 @@ public sealed class ObjectPool
         obj.SetActive(true);
         if (asNew) obj.runtime.Reissue(obj);
         taken?.Invoke(obj);
-        Replay(obj.transform);
+        if (!asNew) Replay(obj.transform);
         return obj;
     }
 

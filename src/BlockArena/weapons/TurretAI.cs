@@ -62,6 +62,19 @@ public sealed class TurretAI : Component, ILateFrameUpdate
         StartRoutine(StartDelay());
     }
 
+    /// <summary>Undoes what play changed (target, timer, owner, aim): the tower is as its template built it.</summary>
+    public void AsBuilt()
+    {
+        currentTarget = null;
+        timer = 0;
+        active = false;
+        randomRot = default;
+        lockOnPos = null;
+        block = null;
+        player = null;
+        pool = null;
+    }
+
     /// <summary>Switches the tower on and raises it.</summary>
     public void SwitchOn()
     {
