@@ -9,19 +9,30 @@ namespace BlockArena.Platform;
 /// </summary>
 internal sealed class BuiltParts
 {
-    private readonly List<(Vector3 position, Quaternion rotation, Vector3 scale, bool shown)> parts = new();
+    private readonly (Vector3 position, Quaternion rotation, Vector3 scale, bool shown)[] parts;
+
+    private BuiltParts(int count) => parts = new (Vector3, Quaternion, Vector3, bool)[count];
 
     public static BuiltParts Of(Transform root)
     {
-        var built = new BuiltParts();
-        for (var i = 0; i < root.childCount; i++) built.Record(root.GetChild(i));
+        var built = new BuiltParts(PartsBelow(root));
+        var next = 0;
+        for (var i = 0; i < root.childCount; i++) next = built.Record(root.GetChild(i), next);
         return built;
     }
 
-    private void Record(Transform node)
+    private static int PartsBelow(Transform node)
     {
-        parts.Add((node.localPosition, node.localRotation, node.localScale, node.gameObject.activeSelf));
-        for (var i = 0; i < node.childCount; i++) Record(node.GetChild(i));
+        var count = 0;
+        for (var i = 0; i < node.childCount; i++) count += 1 + PartsBelow(node.GetChild(i));
+        return count;
+    }
+
+    private int Record(Transform node, int at)
+    {
+        parts[at++] = (node.localPosition, node.localRotation, node.localScale, node.gameObject.activeSelf);
+        for (var i = 0; i < node.childCount; i++) at = Record(node.GetChild(i), at);
+        return at;
     }
 
     /// <summary>Puts every part below <paramref name="root"/> back as built; the root's own pose is the taker's.</summary>
@@ -34,13 +45,12 @@ internal sealed class BuiltParts
 
     private int Restore(Transform node, int at)
     {
-        var (position, rotation, scale, shown) = parts[at];
+        var (position, rotation, scale, shown) = parts[at++];
         node.localPosition = position;
         node.localRotation = rotation;
         node.localScale = scale;
         node.gameObject.SetActive(shown);
         PlatformPartsAsBuilt(node.gameObject);
-        at++;
         for (var i = 0; i < node.childCount; i++) at = Restore(node.GetChild(i), at);
         return at;
     }

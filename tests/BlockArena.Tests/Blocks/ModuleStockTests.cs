@@ -48,6 +48,24 @@ public sealed class ModuleStockTests : IDisposable
     }
 
     [Fact]
+    public void A_tower_cycling_through_the_stock_and_starting_again_allocates_nothing()
+    {
+        var template = Named("Machingun_platform_UPGRADE");
+        void Cycle()
+        {
+            var module = GameManager.TakeModule(Runtime, template, new Vector3(5, 0, 5), Quaternion.Identity);
+            world.Host.RunFrames(1);
+            Pooled.Release(module);
+        }
+
+        for (var i = 0; i < 3; i++) Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Cycle();
+        // One built upgrade tower is some 17 KB: a stock that stopped working would show megabytes.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
+    }
+
+    [Fact]
     public void A_block_leaving_the_circle_gives_its_module_to_the_next_block_and_forgets_it()
     {
         var lost = FreeBlocks.Create(Runtime, ArenaBlocks.Empty, new Vector3(20, 0, 0), BlockType.Machingun, world.Match);
@@ -109,9 +127,13 @@ public sealed class ModuleStockTests : IDisposable
         for (var type = obj.GetType(); type is not null && type != typeof(Component) && type != typeof(object); type = type.BaseType)
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 // An effect's play counter only counts up: the window compares it with the plays it has seen.
-                if (field.Name != "<playCount>k__BackingField") parts.Add($"{field.Name}={Value(field.GetValue(obj), root)}");
+                if (field.Name != "<playCount>k__BackingField") parts.Add($"{field.Name}={Value(field, field.GetValue(obj), root)}");
         return string.Join(" ", parts);
     }
+
+    // A kept routine counts by whether it runs: a new component has none yet, a used one keeps its own, stopped.
+    private static string Value(FieldInfo field, object? value, Transform root) =>
+        field.FieldType == typeof(Routine) ? ((value as Routine)?.IsRunning == true ? "running" : "idle") : Value(value, root);
 
     private static string Value(object? value, Transform root) => value switch
     {
