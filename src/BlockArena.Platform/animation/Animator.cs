@@ -6,7 +6,7 @@ namespace BlockArena.Platform;
 /// </summary>
 public abstract class Animation
 {
-    /// <summary>Called once when the animator first runs, to remember rest poses.</summary>
+    /// <summary>Called when the animator first runs (and first after a <see cref="Animator.Rewind"/>), to remember rest poses and start over.</summary>
     public virtual void Bind(Animator animator) { }
 
     /// <summary>Called when the animator runs again after its object was hidden: back to the rest pose.</summary>
@@ -34,6 +34,18 @@ public sealed class Animator : Component, IFrameUpdate
 
     public void SetTrigger(string name) => triggers.Add(name);
     public void ResetTrigger(string name) => triggers.Remove(name);
+
+    /// <summary>
+    /// Back to how it was built: no parameters or triggers set, and the animation binds again at its
+    /// next run (rest poses are read then, so put the parts back first).
+    /// </summary>
+    public void Rewind()
+    {
+        bools.Clear();
+        triggers.Clear();
+        bound = false;
+        lastFrame = -1;
+    }
 
     /// <summary>True once per <see cref="SetTrigger"/>: the animation takes the trigger.</summary>
     public bool ConsumeTrigger(string name) => triggers.Remove(name);

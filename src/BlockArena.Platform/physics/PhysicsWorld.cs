@@ -27,7 +27,7 @@ namespace BlockArena.Platform;
 /// stepped yet) and return colliders in creation order.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsStepper
+public sealed partial class PhysicsWorld : IPhysicsStepper
 {
     private static readonly Comparison<Collider> creationOrder = static (x, y) => x.order.CompareTo(y.order);
 

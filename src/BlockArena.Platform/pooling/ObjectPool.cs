@@ -5,6 +5,8 @@ namespace BlockArena.Platform;
 /// Keeps spent objects of a match (shots, effects, free blocks' bars, indicators; or one tower's shots outside a match) for
 /// reuse, so play creates objects only until every kind has enough in stock. Idle objects wait hidden under the holder and die with it; an
 /// object taken back out is handed to <c>taken</c> so its owner can restart what the pool knows nothing of.
+/// A pool that takes <c>asNew</c> reissues what it hands out (<see cref="Runtime.Reissue"/>) with every part
+/// back at its built pose, scale and shown state, so reusing an object orders the run as building it would.
 /// </summary>
 public sealed class ObjectPool
 {
@@ -12,11 +14,13 @@ public sealed class ObjectPool
     private readonly List<Template> kinds = new();
     private readonly List<Stack<GameObject>> idle = new();
     private readonly Action<GameObject>? taken;
+    private readonly bool asNew;
 
-    public ObjectPool(Transform holder, Action<GameObject>? taken = null)
+    public ObjectPool(Transform holder, Action<GameObject>? taken = null, bool asNew = false)
     {
         this.holder = holder;
         this.taken = taken;
+        this.asNew = asNew;
     }
 
     public bool Alive => holder.Exists();
@@ -32,6 +36,7 @@ public sealed class ObjectPool
             tag.pool = this;
             tag.template = template;
             tag.scale = made.transform.localScale;
+            if (asNew) tag.built = BuiltParts.Of(made.transform);
             return made;
         }
         var obj = stock.Pop();
@@ -40,9 +45,11 @@ public sealed class ObjectPool
         obj.transform.SetParent(null);
         obj.transform.SetPositionAndRotation(position, rotation);
         obj.transform.localScale = pooled.scale;
+        if (asNew) pooled.built!.Restore(obj.transform);
         obj.SetActive(true);
+        if (asNew) obj.runtime.Reissue(obj);
         taken?.Invoke(obj);
-        Replay(obj.transform);
+        if (!asNew) Replay(obj.transform);
         return obj;
     }
 

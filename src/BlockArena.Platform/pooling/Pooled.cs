@@ -8,6 +8,7 @@ public sealed class Pooled : Component
     internal ObjectPool? pool;
     internal Template? template;
     internal Vector3 scale;
+    internal BuiltParts? built;
     internal bool released;
 
     /// <summary>Ends <paramref name="obj"/>: back to its pool if that still stands, destroyed otherwise.</summary>

@@ -17,6 +17,7 @@ public enum MeshShape
 public sealed partial class MeshRenderer : ListedComponent
 {
     private Material[] instances = [];
+    private Material[] sources = [];
     private bool isEnabled = true;
 
     public MeshShape mesh { get; set; } = MeshShape.Cube;
@@ -52,8 +53,15 @@ public sealed partial class MeshRenderer : ListedComponent
     public MeshRenderer Setup(MeshShape shape, params Material[] sources)
     {
         mesh = shape;
+        this.sources = sources;
         instances = new Material[sources.Length];
         for (var i = 0; i < sources.Length; i++) instances[i] = sources[i].Instantiate();
         return this;
+    }
+
+    /// <summary>Every material copy back in its source's colour, as <see cref="Setup"/> made it.</summary>
+    public void AsBuilt()
+    {
+        for (var i = 0; i < instances.Length; i++) instances[i].color = sources[i].color;
     }
 }

@@ -46,8 +46,19 @@ public sealed class ParticleEffect : ListedComponent
     /// <summary>Counts plays, so a renderer can restart a burst that was played again.</summary>
     public int playCount { get; private set; }
 
+    private bool builtEmission;
+
     protected override void OnCreated()
     {
+        builtEmission = emissionEnabled;
+        if (playOnAwake) Play(withChildren: false);
+    }
+
+    /// <summary>Emission as built, playing only if it plays on awake: an effect taken back out of stock as new.</summary>
+    public void AsBuilt()
+    {
+        isPlaying = false;
+        emissionEnabled = builtEmission;
         if (playOnAwake) Play(withChildren: false);
     }
 

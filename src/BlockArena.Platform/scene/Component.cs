@@ -12,6 +12,9 @@ public abstract class Component : SceneEntity
     internal bool created;
     internal bool started;
     internal long order;
+
+    // Counts the component's reissues; a frame-call entry made before the last one is stale.
+    internal int issue;
     internal CallMask calls;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");

@@ -49,7 +49,7 @@ public sealed class GameObject : SceneEntity
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Creation sequence number, the tie-breaker of every stable order in the runtime.</summary>
-    public long id { get; }
+    public long id { get; internal set; }
 
     /// <summary>Kept when another scene replaces the current one.</summary>
     public bool survivesSceneChange { get; private set; }

@@ -251,7 +251,11 @@ public sealed partial class Runtime : IDisposable
 
     private void ProcessRemovals()
     {
-        if (destroyQueue.Count == 0) return;
+        if (destroyQueue.Count == 0)
+        {
+            if (entriesLeftByReissue) CompactCallLists();
+            return;
+        }
         // Removal hooks may destroy more; those join this same pass.
         for (var i = 0; i < destroyQueue.Count; i++)
         {
@@ -269,12 +273,18 @@ public sealed partial class Runtime : IDisposable
         }
         destroyQueue.Clear();
         objects.RemoveAll(static o => o.removed);
+        CompactCallLists();
+        Routines.Compact();
+        physicsStepper.AfterRemovals();
+    }
+
+    private void CompactCallLists()
+    {
         frameCalls.RemoveAll(isRemoved);
         lateCalls.RemoveAll(isRemoved);
         fixedCalls.RemoveAll(isRemoved);
         pendingStart.RemoveAll(isRemoved);
-        Routines.Compact();
-        physicsStepper.AfterRemovals();
+        entriesLeftByReissue = false;
     }
 
     private void RemoveTree(GameObject obj)
@@ -325,13 +335,13 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0, n = frameCalls.Count; i < n; i++)
         {
             var c = frameCalls[i];
-            if (c.started && c.isActiveAndLive) c.RunFrame();
+            if (c is { started: true, isActiveAndLive: true }) c.RunFrame();
         }
         Routines.ResumeFrame();
         for (int i = 0, n = lateCalls.Count; i < n; i++)
         {
             var c = lateCalls[i];
-            if (c.started && c.isActiveAndLive) c.RunLateFrame();
+            if (c is { started: true, isActiveAndLive: true }) c.RunLateFrame();
         }
 
         ProcessRemovals();
@@ -367,7 +377,7 @@ public sealed partial class Runtime : IDisposable
             for (int i = 0, n = fixedCalls.Count; i < n; i++)
             {
                 var c = fixedCalls[i];
-                if (c.started && c.isActiveAndLive) c.RunFixedStep();
+                if (c is { started: true, isActiveAndLive: true }) c.RunFixedStep();
             }
             physicsStepper.Step(Time.fixedDeltaTime);
             physicsStepper.DispatchTriggerEnters();
@@ -386,7 +396,7 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0, n = pendingStart.Count; i < n; i++)
         {
             var c = pendingStart[i];
-            if (c.started || !c.created || !c.isActiveAndLive) continue;
+            if (c is null || c.started || !c.created || !c.isActiveAndLive) continue;
             c.started = true;
             any = true;
             c.RunStart();

@@ -12,6 +12,9 @@ public abstract class SceneEntity
     internal bool markedForDestroy;
     internal bool removed;
 
+    // Set only while a reissue moves the entity within a list.
+    internal bool moving;
+
     /// <summary>Destroy was called this frame; the entity is still visible until the frame ends.</summary>
     public bool MarkedForDestroy => markedForDestroy;
 }

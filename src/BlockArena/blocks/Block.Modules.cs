@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlockArena.Combatants;
+using BlockArena.Match;
 using BlockArena.Platform;
 
 namespace BlockArena.Blocks;
@@ -16,12 +17,12 @@ public sealed partial class Block
         notConnetctTime = true;
         if (mini)
         {
-            if (spawnPlatform_UPGRADE.Exists()) Destroy(spawnPlatform_UPGRADE);
+            LetGo(ref spawnPlatform_UPGRADE);
             spawnPlatform = BuildModule(upgrade: false);
         }
         else
         {
-            if (spawnPlatform.Exists()) Destroy(spawnPlatform);
+            LetGo(ref spawnPlatform);
             spawnPlatform_UPGRADE = BuildModule(upgrade: true);
             if (blockType == BlockType.Speed && spawnPlatform_UPGRADE is not null) SwitchOnBooster(spawnPlatform_UPGRADE, player);
         }
@@ -59,11 +60,34 @@ public sealed partial class Block
         turbo.player = owner;
     }
 
+    /// <summary>Gives both modules back to the match's stock; call it before destroying the block, which would take them down with it.</summary>
+    public void LetModulesGo()
+    {
+        LetGo(ref spawnPlatform);
+        LetGo(ref spawnPlatform_UPGRADE);
+    }
+
+    /// <summary>
+    /// Gives a module back to stock (or destroys it outside a match) and forgets it and its parts, as
+    /// a destroyed one would be forgotten: the stock hands it to another block.
+    /// </summary>
+    private void LetGo(ref GameObject? module)
+    {
+        if (!module.Exists()) return;
+        if (turret.Exists() && turret.gameObject == module) turret = null;
+        if (heathGenerator.Exists() && heathGenerator.gameObject == module) heathGenerator = null;
+        // Only the module built last is listed, and a module let go is followed by a new one or the block's end.
+        meshRenderer.Clear();
+        Pooled.Release(module);
+        module = null;
+    }
+
     private GameObject? BuildModule(bool upgrade)
     {
         var (template, height) = ModuleFor(blockType, upgrade);
         if (template is null) return null;
-        var module = runtime.Instantiate(template, transform.position, Quaternion.Identity, transform);
+        var module = GameManager.TakeModule(runtime, template, transform.position, Quaternion.Identity);
+        module.transform.SetParent(transform, keepWorldPose: true);
         module.transform.localPosition = new Vector3(0, height, 0);
         module.transform.localRotation = Quaternion.Identity;
         return module;

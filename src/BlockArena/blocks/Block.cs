@@ -141,6 +141,7 @@ public sealed partial class Block : Component, ILateFrameUpdate
             match.emptyes.Remove(this);
             // Its bar goes back to stock rather than down with it.
             if (infoBarSpawn.Exists()) infoBarSpawn.DestroyInfo();
+            LetModulesGo();
             Destroy(gameObject);
         }
 

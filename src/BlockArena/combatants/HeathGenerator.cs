@@ -28,6 +28,19 @@ public sealed class HeathGenerator : Component, ILateFrameUpdate
         active = false;
     }
 
+    /// <summary>Undoes activation and the countdown: the generator is as its template built it.</summary>
+    public void AsBuilt()
+    {
+        active = false;
+        player = null;
+        block = null;
+        // The period was kept at the start; a generator never started still holds it.
+        if (startTime > 0) timeRegeneration = startTime;
+        startTime = 0;
+        if (animator is not null) animator.enabled = true;
+        animator = null;
+    }
+
     public void Activ(PlayerController playerThis)
     {
         active = true;

@@ -84,6 +84,9 @@ public sealed partial class PlayerController
         yield return Wait.Seconds(0.5f);
 
         if (manager.Exists()) manager.enemyes.Remove(this);
+        // The platform's modules go back to the match's stock rather than down with it.
+        for (var i = 0; i < conntectedBlocks.Count; i++)
+            if (conntectedBlocks[i].Exists() && conntectedBlocks[i].player == this) conntectedBlocks[i].LetModulesGo();
         Destroy(gameObject);
     }
 }

@@ -11,6 +11,14 @@ public sealed class Turbo : Component, ILateFrameUpdate
     public PlayerController? player;
     private bool activeVfx;
 
+    /// <summary>Undoes the hand-over and the exhaust: the booster is as its template built it.</summary>
+    public void AsBuilt()
+    {
+        activ = false;
+        player = null;
+        activeVfx = false;
+    }
+
     void ILateFrameUpdate.OnLateFrame()
     {
         if (!activ || !player.Exists()) return;

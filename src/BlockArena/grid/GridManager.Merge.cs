@@ -66,6 +66,8 @@ public sealed partial class GridManager
 
     private void DestroyMergedAway(Block block)
     {
-        if (block.Exists()) Destroy(block.gameObject);
+        if (!block.Exists()) return;
+        block.LetModulesGo();
+        Destroy(block.gameObject);
     }
 }

@@ -54,12 +54,29 @@ public sealed class TurretAI : Component, ILateFrameUpdate
 
     private ObjectPool? pool;
 
+    // Kept and rewound, so a tower taken back out of stock starts again without allocating.
+    private Routine? search;
+    private Routine? register;
+
     protected override void OnStart()
     {
-        InvokeRepeating(ChackForTarget, FirstSearch, SearchPeriod);
+        RestartRoutine(search ??= KeepRoutine(new Search(this)));
         active = false;
         randomRot = new Vector3(0, Random.Range(0, 359), 0);
-        StartRoutine(StartDelay());
+        RestartRoutine(register ??= KeepRoutine(new Register(this)));
+    }
+
+    /// <summary>Undoes what play changed (target, timer, owner, aim): the tower is as its template built it.</summary>
+    public void AsBuilt()
+    {
+        currentTarget = null;
+        timer = 0;
+        active = false;
+        randomRot = default;
+        lockOnPos = null;
+        block = null;
+        player = null;
+        pool = null;
     }
 
     /// <summary>Switches the tower on and raises it.</summary>
@@ -69,11 +86,32 @@ public sealed class TurretAI : Component, ILateFrameUpdate
         if (animator.Exists()) animator!.SetBool(ActiveParameter, true);
     }
 
-    private IEnumerator<Wait> StartDelay()
+    /// <summary>Searches for a target a second after the start, then every half second.</summary>
+    private sealed class Search(TurretAI tower) : RoutineSteps
     {
-        yield return Wait.Seconds(RegisterDelay);
+        protected override Wait? Step(int index)
+        {
+            if (index == 0) return Wait.Seconds(FirstSearch);
+            tower.ChackForTarget();
+            return Wait.Seconds(SearchPeriod);
+        }
+    }
+
+    /// <summary>Half a second after the start, registers with its block and switches on if the block has an owner.</summary>
+    private sealed class Register(TurretAI tower) : RoutineSteps
+    {
+        protected override Wait? Step(int index)
+        {
+            if (index == 0) return Wait.Seconds(RegisterDelay);
+            tower.RegisterWithBlock();
+            return null;
+        }
+    }
+
+    private void RegisterWithBlock()
+    {
         block = GetComponentInParent<Block>();
-        if (block is null) yield break;
+        if (block is null) return;
         player = block.player;
         block.turret = this;
         if (block.player.Exists()) SwitchOn();

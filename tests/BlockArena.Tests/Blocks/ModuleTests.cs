@@ -20,6 +20,7 @@ public sealed class ModuleTests
         var block = platform.FreeBlock(type);
         Assert.Equal(small, block.spawnPlatform!.transform.localPosition.Y, 5);
         Assert.All(PickUpTests.PlatformColours(block), c => Assert.Equal(PlatformFixture.EmptyColor, c));
+        var smallModule = block.spawnPlatform!;
 
         platform.Grid.AddBlock(block);
         block.Merge();
@@ -31,10 +32,12 @@ public sealed class ModuleTests
         var tiles = upgraded.SelectMany(r => r.materials).Where(m => m.name == Block.PlatformMaterialInstance).Select(m => m.color).ToList();
         Assert.NotEmpty(tiles);
         Assert.All(tiles, c => Assert.Equal(PlatformFixture.PlayerColor, c));
-        Assert.Equal(2 * TileWidth(block.spawnPlatform), TileWidth(block.spawnPlatform_UPGRADE), 5);
+        // The block forgets the small module at once, as it does a module it gives back to stock.
+        Assert.Null(block.spawnPlatform);
+        Assert.Equal(2 * TileWidth(smallModule), TileWidth(block.spawnPlatform_UPGRADE), 5);
         Assert.Equal(type.DisplayName(), platform.Owner.infoBarSpawn!.UpgradeTowersTXT!.text);
         platform.Host.RunFrames(1);
-        Assert.False(block.spawnPlatform.Exists());
+        Assert.False(smallModule.Exists());
     }
 
     private static float TileWidth(GameObject module) => module.transform.Children.Single(c => c.gameObject.name == "Tile").lossyScale.X;

@@ -21,7 +21,8 @@ public sealed class PulseAnimation : Animation
 
     public override void Bind(Animator animator)
     {
-        rest = new Vector3[orbs.Length];
+        phase = 0;
+        if (rest.Length != orbs.Length) rest = new Vector3[orbs.Length];
         for (var i = 0; i < orbs.Length; i++) rest[i] = orbs[i].localScale;
     }
 

@@ -33,7 +33,9 @@ public sealed class TowerAnimation : Animation
     public override void Bind(Animator animator)
     {
         liftRest = lift.localPosition;
-        barrelRest = new Vector3[barrels.Length];
+        raised = 0;
+        kick = 0;
+        if (barrelRest.Length != barrels.Length) barrelRest = new Vector3[barrels.Length];
         for (var i = 0; i < barrels.Length; i++) barrelRest[i] = barrels[i].localPosition;
     }
 
