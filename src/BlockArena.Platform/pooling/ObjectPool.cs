@@ -25,15 +25,7 @@ public sealed class ObjectPool
     public GameObject Take(Template template, Vector3 position, Quaternion rotation)
     {
         var stock = StockOf(template);
-        if (stock.Count == 0)
-        {
-            var made = holder.gameObject.runtime.Instantiate(template, position, rotation);
-            var tag = made.AddComponent<Pooled>();
-            tag.pool = this;
-            tag.template = template;
-            tag.scale = made.transform.localScale;
-            return made;
-        }
+        if (stock.Count == 0) return Make(template, position, rotation);
         var obj = stock.Pop();
         var pooled = obj.GetComponent<Pooled>()!;
         pooled.released = false;
@@ -46,6 +38,30 @@ public sealed class ObjectPool
         return obj;
     }
 
+    /// <summary>
+    /// Makes idle objects of <paramref name="template"/> until <paramref name="count"/> wait in stock, hidden under
+    /// the holder, so play takes them instead of building them. Spent objects still come out first, then these
+    /// in the order they were made, as if each were made when it is first needed.
+    /// </summary>
+    public void Fill(Template template, int count)
+    {
+        var stock = StockOf(template);
+        var missing = count - stock.Count;
+        if (missing <= 0) return;
+        var spent = stock.ToArray();
+        stock.Clear();
+        stock.EnsureCapacity(count);
+        var made = new GameObject[missing];
+        for (var i = 0; i < missing; i++) made[i] = Make(template, holder.position, Quaternion.Identity);
+        for (var i = missing - 1; i >= 0; i--)
+        {
+            var pooled = made[i].GetComponent<Pooled>()!;
+            pooled.released = true;
+            Return(made[i], pooled);
+        }
+        for (var i = spent.Length - 1; i >= 0; i--) stock.Push(spent[i]);
+    }
+
     /// <summary>An object of <paramref name="template"/> from <paramref name="pool"/> while that stands, or made new.</summary>
     public static GameObject TakeOrMake(ObjectPool? pool, Runtime runtime, Template template, Vector3 position, Quaternion rotation) =>
         pool is { Alive: true } ? pool.Take(template, position, rotation) : runtime.Instantiate(template, position, rotation);
@@ -55,6 +71,16 @@ public sealed class ObjectPool
     {
         node.gameObject.GetComponent<ParticleEffect>()?.Play(withChildren: false);
         for (var i = 0; i < node.childCount; i++) Replay(node.GetChild(i));
+    }
+
+    private GameObject Make(Template template, Vector3 position, Quaternion rotation)
+    {
+        var made = holder.gameObject.runtime.Instantiate(template, position, rotation);
+        var tag = made.AddComponent<Pooled>();
+        tag.pool = this;
+        tag.template = template;
+        tag.scale = made.transform.localScale;
+        return made;
     }
 
     internal void Return(GameObject obj, Pooled pooled)

@@ -118,6 +118,7 @@ public sealed partial class GameManager : Component, IFrameUpdate
         if (ended) yield break;
         EmptySpawn(false);
         EnemySpawn();
+        FillShotStock();
         start = true;
         ReportLevelStart();
         // Nobody to fight: the player, the only combatant, is already the last one standing.
