@@ -25,7 +25,15 @@ public sealed class ObjectPool
     public GameObject Take(Template template, Vector3 position, Quaternion rotation)
     {
         var stock = StockOf(template);
-        if (stock.Count == 0) return Make(template, position, rotation);
+        if (stock.Count == 0)
+        {
+            var made = holder.gameObject.runtime.Instantiate(template, position, rotation);
+            var tag = made.AddComponent<Pooled>();
+            tag.pool = this;
+            tag.template = template;
+            tag.scale = made.transform.localScale;
+            return made;
+        }
         var obj = stock.Pop();
         var pooled = obj.GetComponent<Pooled>()!;
         pooled.released = false;
@@ -51,14 +59,10 @@ public sealed class ObjectPool
         var spent = stock.ToArray();
         stock.Clear();
         stock.EnsureCapacity(count);
+        // With the stock emptied, each take makes one; released newest first, the oldest lies on top.
         var made = new GameObject[missing];
-        for (var i = 0; i < missing; i++) made[i] = Make(template, holder.position, Quaternion.Identity);
-        for (var i = missing - 1; i >= 0; i--)
-        {
-            var pooled = made[i].GetComponent<Pooled>()!;
-            pooled.released = true;
-            Return(made[i], pooled);
-        }
+        for (var i = 0; i < missing; i++) made[i] = Take(template, holder.position, Quaternion.Identity);
+        for (var i = missing - 1; i >= 0; i--) Pooled.Release(made[i]);
         for (var i = spent.Length - 1; i >= 0; i--) stock.Push(spent[i]);
     }
 
@@ -71,16 +75,6 @@ public sealed class ObjectPool
     {
         node.gameObject.GetComponent<ParticleEffect>()?.Play(withChildren: false);
         for (var i = 0; i < node.childCount; i++) Replay(node.GetChild(i));
-    }
-
-    private GameObject Make(Template template, Vector3 position, Quaternion rotation)
-    {
-        var made = holder.gameObject.runtime.Instantiate(template, position, rotation);
-        var tag = made.AddComponent<Pooled>();
-        tag.pool = this;
-        tag.template = template;
-        tag.scale = made.transform.localScale;
-        return made;
     }
 
     internal void Return(GameObject obj, Pooled pooled)
