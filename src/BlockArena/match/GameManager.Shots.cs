@@ -26,7 +26,9 @@ public sealed partial class GameManager
     /// </summary>
     private void FillShotStock()
     {
-        foreach (var share in shotStock)
-            ShotPool.Fill(share.template, (int)MathF.Ceiling(share.perCombatant * currentEnemyCount));
+        var wanted = new (Template, int)[shotStock.Length];
+        for (var i = 0; i < shotStock.Length; i++)
+            wanted[i] = (shotStock[i].template, (int)MathF.Ceiling(shotStock[i].perCombatant * currentEnemyCount));
+        ShotPool.Fill(wanted);
     }
 }

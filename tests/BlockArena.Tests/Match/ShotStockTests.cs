@@ -17,21 +17,16 @@ public sealed class ShotStockTests
         foreach (var share in match.shotStock) takes += (int)(share.perCombatant * combatants);
         var taken = new List<GameObject>(takes);
 
-        long Weigh(Func<Template, GameObject> make)
-        {
-            taken.Clear();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var share in match.shotStock)
-                for (var i = 0; i < (int)(share.perCombatant * combatants); i++)
-                    taken.Add(make(share.template));
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var share in match.shotStock)
+            for (var i = 0; i < (int)(share.perCombatant * combatants); i++)
+                taken.Add(match.ShotPool.Take(share.template, Vector3.Zero, Quaternion.Identity));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        var fromStock = Weigh(t => match.ShotPool.Take(t, Vector3.Zero, Quaternion.Identity));
         Assert.Equal(takes, taken.Distinct().Count());
         Assert.All(taken, o => Assert.True(o.activeInHierarchy));
-        var built = Weigh(t => arena.Host.Runtime.Instantiate(t, Vector3.Zero, Quaternion.Identity));
-        // From stock only the draw and routine lists grow to hold them all at once: a small share of building them.
-        Assert.True(fromStock * 4 < built, $"taking {takes} effects from stock allocated {fromStock} B, building them {built} B");
+        // An effect built in play is 0.5–3.5 KB, and the draw and routine lists growing to show them all at
+        // once some 10 KB: a stock built kind by kind, or not at all, would show.
+        Assert.InRange(allocated, 0, 4096);
     }
 }

@@ -24,7 +24,7 @@ public sealed class ObjectPoolFillTests : IDisposable
     [Fact]
     public void Filled_objects_wait_hidden_and_come_out_oldest_first_before_any_is_made()
     {
-        pool.Fill(Flash, 3);
+        pool.Fill([(Flash, 3)]);
         var stocked = holder.transform.Children.Select(t => t.gameObject).ToList();
         Assert.Equal(3, stocked.Count);
         Assert.All(stocked, o => Assert.False(o.activeSelf));
@@ -41,9 +41,9 @@ public sealed class ObjectPoolFillTests : IDisposable
     {
         var spent = pool.Take(Flash, Vector3.Zero, Quaternion.Identity);
         Pooled.Release(spent);
-        pool.Fill(Flash, 3);
+        pool.Fill([(Flash, 3)]);
         Assert.Equal(3, holder.transform.childCount);
-        pool.Fill(Flash, 1);
+        pool.Fill([(Flash, 1)]);
         Assert.Equal(3, holder.transform.childCount);
         // The spent one comes out first, as it would without the fill, then the made ones oldest first.
         var order = Enumerable.Range(0, 3).Select(_ => pool.Take(Flash, Vector3.Zero, Quaternion.Identity)).ToList();
@@ -55,7 +55,7 @@ public sealed class ObjectPoolFillTests : IDisposable
     public void A_filled_effect_taken_out_counts_its_time_and_goes_back_without_allocating()
     {
         host.FrameTime = 0.02f;
-        pool.Fill(Flash, 200);
+        pool.Fill([(Flash, 200)]);
         var stocked = holder.transform.Children.Select(t => t.gameObject).ToList();
         host.RunFrames(2);
 
