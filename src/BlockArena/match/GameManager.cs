@@ -123,6 +123,9 @@ public sealed partial class GameManager : Component, IFrameUpdate
         ReportLevelStart();
         // Nobody to fight: the player, the only combatant, is already the last one standing.
         if (currentEnemyCount == 1) WinGame();
+        // The opening's blocks and opponents take their indicators as they start, in the next frame.
+        yield return Wait.NextFrame;
+        FillHudStock();
     }
 
     void IFrameUpdate.OnFrame()

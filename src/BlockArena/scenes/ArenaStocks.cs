@@ -1,4 +1,5 @@
 using BlockArena.Match;
+using BlockArena.Platform;
 
 namespace BlockArena.Scenes;
 
@@ -26,5 +27,18 @@ public static class ArenaStocks
         new(WeaponEffects.PlatformExplosion, 0.25f),
     ];
 
-    public static void Apply(GameManager match) => match.shotStock = Effects;
+    /// <summary>
+    /// A free block's bar and indicator, idle, half again as many as the free blocks laid at the start: a platform
+    /// that falls leaves its blocks free at once, and each needs both. Pick-ups give theirs back as play goes on.
+    /// </summary>
+    public static readonly Template[] FreeBlockHud = [InfoBarTemplates.FreeBlock, IndicatorTemplates.Arrow];
+
+    public const float FreeBlockHudShare = 0.5f;
+
+    public static void Apply(GameManager match)
+    {
+        match.shotStock = Effects;
+        match.hudStock = FreeBlockHud;
+        match.hudStockPerFreeBlock = FreeBlockHudShare;
+    }
 }
