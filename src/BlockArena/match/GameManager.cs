@@ -206,10 +206,21 @@ public sealed partial class GameManager : Component, IFrameUpdate
         runtime.Settings.SetInt(LevelCountKey, levelCount);
     }
 
+    // Every count of the match, built with the first: a kill then shows its count without building text mid-fight.
+    private string[] enemyCountTexts = [];
+
     private void ShowEnemyCount()
     {
-        if (enemyCountTxt.Exists()) enemyCountTxt.text = currentEnemyCount + "/" + startEnemyCount;
+        if (!enemyCountTxt.Exists()) return;
+        if (enemyCountTexts.Length != startEnemyCount + 1)
+        {
+            enemyCountTexts = new string[startEnemyCount + 1];
+            for (var i = 0; i <= startEnemyCount; i++) enemyCountTexts[i] = EnemyCountText(i);
+        }
+        enemyCountTxt.text = (uint)currentEnemyCount < (uint)enemyCountTexts.Length ? enemyCountTexts[currentEnemyCount] : EnemyCountText(currentEnemyCount);
     }
+
+    private string EnemyCountText(int left) => left + "/" + startEnemyCount;
 
     private void ScaleZone()
     {
