@@ -21,8 +21,10 @@ public abstract class Animation
 /// </summary>
 public sealed class Animator : Component, IFrameUpdate
 {
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Room made with the animator: a tower's first shot or switch-on then allocates nothing mid-fight.
+    private readonly Dictionary<string, bool> bools = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> triggers = new(ParameterRoom, StringComparer.Ordinal);
+    private const int ParameterRoom = 2;
     private bool bound;
     private long lastFrame = -1;
 

@@ -53,6 +53,40 @@ public sealed class ObjectPool
         return obj;
     }
 
+    /// <summary>
+    /// Makes idle objects until each template of <paramref name="wanted"/> (each named once) has its count waiting
+    /// in stock, hidden under the holder, so play takes them instead of building them. Spent objects still come out
+    /// first, then the made ones in the order they were made, as if each were made when first needed. All are shown
+    /// together once while made, so the runtime's lists (drawing, routines) already have room for the whole stock in play.
+    /// </summary>
+    public void Fill(IReadOnlyList<(Template template, int count)> wanted)
+    {
+        var spent = new GameObject[wanted.Count][];
+        var made = new List<GameObject>();
+        for (var w = 0; w < wanted.Count; w++)
+        {
+            var (template, count) = wanted[w];
+            var stock = StockOf(template);
+            spent[w] = stock.ToArray();
+            stock.Clear();
+            stock.EnsureCapacity(count);
+            // With the stock emptied, each take makes one; handed to the hook, it starts its routines as in play.
+            for (var i = spent[w].Length; i < count; i++)
+            {
+                var obj = Take(template, holder.position, Quaternion.Identity);
+                taken?.Invoke(obj);
+                made.Add(obj);
+            }
+        }
+        // Released newest first, so the oldest of each kind lies on top; then the spent ones above them.
+        for (var i = made.Count - 1; i >= 0; i--) Pooled.Release(made[i]);
+        for (var w = 0; w < wanted.Count; w++)
+        {
+            var stock = StockOf(wanted[w].template);
+            for (var i = spent[w].Length - 1; i >= 0; i--) stock.Push(spent[w][i]);
+        }
+    }
+
     /// <summary>An object of <paramref name="template"/> from <paramref name="pool"/> while that stands, or made new.</summary>
     public static GameObject TakeOrMake(ObjectPool? pool, Runtime runtime, Template template, Vector3 position, Quaternion rotation) =>
         pool is { Alive: true } ? pool.Take(template, position, rotation) : runtime.Instantiate(template, position, rotation);

@@ -15,6 +15,24 @@ public sealed partial class GameManager
     /// </summary>
     public ObjectPool HudPool => hudPool ??= new ObjectPool(transform, AsBuilt);
 
+    /// <summary>The free block's bar and indicator templates the HUD stock holds idle before the first fight; the scene sets them.</summary>
+    public Template[] hudStock = [];
+
+    /// <summary>Idle bars and indicators stocked per free block on the water at the start; the scene sets it.</summary>
+    public float hudStockPerFreeBlock;
+
+    /// <summary>
+    /// Builds idle bars and indicators once the opening's free blocks and opponents have theirs, after the match's own
+    /// objects: the blocks a fallen platform leaves free then take theirs from stock instead of building canvases mid-frame.
+    /// </summary>
+    private void FillHudStock()
+    {
+        var count = (int)MathF.Ceiling(hudStockPerFreeBlock * emptyes.Count);
+        var wanted = new (Template, int)[hudStock.Length];
+        for (var i = 0; i < hudStock.Length; i++) wanted[i] = (hudStock[i], count);
+        HudPool.Fill(wanted);
+    }
+
     /// <summary>A bar or indicator taken back out of stock looks as its template built it.</summary>
     private static void AsBuilt(GameObject obj)
     {

@@ -3,14 +3,32 @@ using BlockArena.Weapons;
 
 namespace BlockArena.Match;
 
+/// <summary>How many of one effect the match stocks for each combatant it starts with.</summary>
+public readonly record struct StockShare(Template template, float perCombatant);
+
 // Spent shots and effects of the whole match, in one stock.
 public sealed partial class GameManager
 {
     private ObjectPool? shotPool;
+
+    /// <summary>What the shot stock holds before the first fight, per combatant; the scene sets it.</summary>
+    public StockShare[] shotStock = [];
 
     /// <summary>
     /// The stock every tower of the match fires from: a tower built by a pick-up takes shots that others
     /// have spent instead of making its own, so play creates shots only while more fly at once than ever.
     /// </summary>
     public ObjectPool ShotPool => shotPool ??= new ObjectPool(transform, DestroyTimer.RestartOn);
+
+    /// <summary>
+    /// Builds the stocked effects once every combatant stands, after the match's own objects: the first big
+    /// fight then takes its flashes and blasts from stock instead of building them mid-frame.
+    /// </summary>
+    private void FillShotStock()
+    {
+        var wanted = new (Template, int)[shotStock.Length];
+        for (var i = 0; i < shotStock.Length; i++)
+            wanted[i] = (shotStock[i].template, (int)MathF.Ceiling(shotStock[i].perCombatant * currentEnemyCount));
+        ShotPool.Fill(wanted);
+    }
 }

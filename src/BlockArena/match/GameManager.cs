@@ -118,10 +118,14 @@ public sealed partial class GameManager : Component, IFrameUpdate
         if (ended) yield break;
         EmptySpawn(false);
         EnemySpawn();
+        FillShotStock();
         start = true;
         ReportLevelStart();
         // Nobody to fight: the player, the only combatant, is already the last one standing.
         if (currentEnemyCount == 1) WinGame();
+        // The opening's blocks and opponents take their indicators as they start, in the next frame.
+        yield return Wait.NextFrame;
+        FillHudStock();
     }
 
     void IFrameUpdate.OnFrame()
@@ -202,10 +206,21 @@ public sealed partial class GameManager : Component, IFrameUpdate
         runtime.Settings.SetInt(LevelCountKey, levelCount);
     }
 
+    // Every count of the match, built with the first: a kill then shows its count without building text mid-fight.
+    private string[] enemyCountTexts = [];
+
     private void ShowEnemyCount()
     {
-        if (enemyCountTxt.Exists()) enemyCountTxt.text = currentEnemyCount + "/" + startEnemyCount;
+        if (!enemyCountTxt.Exists()) return;
+        if (enemyCountTexts.Length != startEnemyCount + 1)
+        {
+            enemyCountTexts = new string[startEnemyCount + 1];
+            for (var i = 0; i <= startEnemyCount; i++) enemyCountTexts[i] = EnemyCountText(i);
+        }
+        enemyCountTxt.text = (uint)currentEnemyCount < (uint)enemyCountTexts.Length ? enemyCountTexts[currentEnemyCount] : EnemyCountText(currentEnemyCount);
     }
+
+    private string EnemyCountText(int left) => left + "/" + startEnemyCount;
 
     private void ScaleZone()
     {

@@ -32,6 +32,7 @@ public static class ArenaScene
         ArenaSpawning.Apply(match);
         ArenaDifficulty.Apply(match);
         ArenaOpponents.Wire(runtime, match);
+        ArenaStocks.Apply(match);
 
         BuildWorld(runtime, match);
         ArenaHud.Build(runtime, match);

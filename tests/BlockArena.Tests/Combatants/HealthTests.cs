@@ -171,7 +171,8 @@ public sealed class HealthTests : IDisposable
         var player = arena.Player;
         while (player.conntectedBlocks.Count < blocks) player.conntectedBlocks.Add(player.mainBlock!);
         arena.KillPlayer();
-        var boom = arena.Host.Runtime.Objects.Single(o => o.name == BlockArena.Scenes.WeaponEffects.PlatformExplosion.name);
+        // The match keeps idle explosions in stock: the one shown is this death's.
+        var boom = arena.Host.Runtime.Objects.Single(o => o.name == BlockArena.Scenes.WeaponEffects.PlatformExplosion.name && o.activeInHierarchy);
         Assert.Equal(new System.Numerics.Vector3(scale), boom.transform.localScale);
         Assert.Equal(2 * player.transform.position.Y, boom.transform.position.Y);
     }

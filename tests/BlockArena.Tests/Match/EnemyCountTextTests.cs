@@ -1,0 +1,25 @@
+using BlockArena.Scenes;
+
+namespace BlockArena.Tests.Match;
+
+/// <summary>The count of combatants left, shown at the top of the screen as the field thins.</summary>
+public sealed class EnemyCountTextTests
+{
+    [Fact]
+    public void Each_elimination_shows_the_count_left_without_building_text()
+    {
+        using var arena = new Arena(beforeStart: match => ArenaOpponents.SetOpponents(match, 20));
+        var match = arena.Match;
+        Assert.Equal("21/21", match.enemyCountTxt!.text);
+        match.EnemyCheck();
+
+        // Above ten left an elimination only counts down; below, each also starts a shrink of the circle.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 8; i++) match.EnemyCheck();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("12/21", match.enemyCountTxt.text);
+        // A count built per elimination is some 40 B of text each.
+        Assert.InRange(allocated, 0, 64);
+    }
+}
