@@ -14,13 +14,14 @@ public sealed class DrawAllocationTests(WindowFixture fixture)
     [WindowFact]
     public void Drawing_allocates_nothing_while_platforms_come_and_go_and_a_label_counts_up()
     {
-        var drawn = fixture.Run(window =>
+        var (drawn, last) = fixture.Run(window =>
         {
             using var rt = new Runtime();
             Text? label = null;
             rt.BuildScene(r =>
             {
                 var cam = r.CreateObject("camera").AddComponent<Camera>();
+                cam.backgroundColor = new Color(0.85f, 0.85f, 0.85f);
                 var eye = new Vector3(0, 9, -8);
                 cam.transform.SetPositionAndRotation(eye, Rotations.LookRotation(-eye));
                 var canvas = r.CreateObject("hud");
@@ -44,11 +45,14 @@ public sealed class DrawAllocationTests(WindowFixture fixture)
                 window.Frame(rt, 1 / 60f);
                 if (frame >= 100) bytes += window.LastFrame.drawBytes;
             }
-            return bytes;
+            return (bytes, window.Frame(rt, 1 / 60f, capture: true, WindowFixture.PicturePath("platform-churn"))!);
         });
 
         // Before the renderer kept spent group meshes and each label's bytes, this was some 40 KB.
         Assert.InRange(drawn, 0, 1024);
+        // The last platform drew from a mesh that served the ones before it.
+        var (_, red) = last.Centroid(p => p.r > 110 && p.g < 60 && p.b < 60);
+        Assert.True(red > 2000, $"{red} platform pixels");
     }
 
     private static GameObject Platform(Runtime rt, int seed)
@@ -61,7 +65,7 @@ public sealed class DrawAllocationTests(WindowFixture fixture)
             var part = root.CreateChild("part");
             part.transform.localPosition = new Vector3(i % 4 - 1.5f, 0, i / 4 - 1f);
             part.transform.localScale = new Vector3(0.8f);
-            part.AddComponent<MeshRenderer>().Setup(MeshShape.Cube, new Material("m", new Color(0.3f, 0.5f, 0.9f)));
+            part.AddComponent<MeshRenderer>().Setup(MeshShape.Cube, new Material("m", new Color(1, 0, 0)));
         }
         return root;
     }
