@@ -1,15 +1,17 @@
 using System.Text;
+using BlockArena.Platform;
 using Raylib_cs;
 
 namespace BlockArena.Desktop;
 
 /// <summary>
-/// Fonts rasterised at the exact pixel size they are drawn at (so text stays crisp), and the UTF-8
-/// bytes of recently drawn strings (so drawing text allocates nothing once warm).
+/// Fonts rasterised at the exact pixel size they are drawn at (so text stays crisp), and each
+/// label's UTF-8 bytes, kept until its text changes (so drawing text allocates nothing once warm).
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    private const int MaxStrings = 1024;
+    // Room for a counter or timer to gain a few digits before its label needs a longer buffer.
+    private const int MinLabelBytes = 32;
 
     private static readonly string[] regularPaths =
     [
@@ -24,7 +26,6 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] codepoints = [.. Enumerable.Range(32, 95), '…', '–', '×', '·'];
 
     private readonly Dictionary<(int size, bool bold), Font> fonts = new();
-    private readonly Dictionary<string, byte[]> strings = new(StringComparer.Ordinal);
     private readonly string? regular;
     private readonly string? bold;
 
@@ -50,15 +51,19 @@ internal sealed class FontCache : IDisposable
         return font;
     }
 
-    /// <summary>Zero-terminated UTF-8 of <paramref name="text"/>.</summary>
-    public byte[] Utf8(string text)
+    /// <summary>
+    /// Zero-terminated UTF-8 of <paramref name="label"/>'s text. A changed text is encoded into the
+    /// label's own buffer, which grows only when the text outgrows it.
+    /// </summary>
+    public static byte[] Utf8(Text label)
     {
-        if (strings.TryGetValue(text, out var bytes)) return bytes;
-        // Changing labels (timers, counters) would grow this forever: start over now and then.
-        if (strings.Count >= MaxStrings) strings.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        strings[text] = bytes;
+        var text = label.text;
+        if (ReferenceEquals(text, label.drawnText) && label.drawnUtf8 is { } kept) return kept;
+        var needed = Encoding.UTF8.GetByteCount(text) + 1;
+        var bytes = label.drawnUtf8;
+        if (bytes is null || bytes.Length < needed) bytes = label.drawnUtf8 = new byte[Math.Max(needed, Math.Max(MinLabelBytes, 2 * (bytes?.Length ?? 0)))];
+        bytes[Encoding.UTF8.GetBytes(text, bytes)] = 0;
+        label.drawnText = text;
         return bytes;
     }
 

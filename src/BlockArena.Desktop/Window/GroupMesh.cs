@@ -102,10 +102,19 @@ internal sealed unsafe class GroupMesh : IDisposable
         for (var i = 0; i < chunks.Count; i++) Raylib.DrawMesh(chunks[i], material, transposed);
     }
 
+    /// <summary>Frees the GPU meshes and forgets what they were built from, so the next build may serve any group.</summary>
+    public void Unload()
+    {
+        Release();
+        builtVersion = -1;
+        builtDetail = int.MinValue;
+    }
+
     private void Release()
     {
         for (var i = 0; i < chunks.Count; i++) Raylib.UnloadMesh(chunks[i]);
         chunks.Clear();
+        Triangles = 0;
     }
 
     public void Dispose() => Release();

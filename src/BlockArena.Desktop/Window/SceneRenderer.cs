@@ -35,6 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshBatch> batches = new();
     private readonly Dictionary<RenderGroup, GroupMesh> cached = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderGroup> dropped = new();
+    // Platforms come and go all match long: the meshes of gone groups serve the next ones.
+    private readonly Stack<GroupMesh> spareMeshes = new();
     private readonly Func<MeshShape, Matrix4x4, int> levelOfBakedPart;
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
@@ -117,7 +119,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!cached.TryGetValue(group, out var mesh))
         {
-            mesh = new GroupMesh();
+            mesh = spareMeshes.TryPop(out var reused) ? reused : new GroupMesh();
             cached.Add(group, mesh);
         }
         var detail = DetailKey(world.Translation);
@@ -203,17 +205,20 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var pair in cached)
             if (!pair.Key.alive) dropped.Add(pair.Key);
         for (var i = 0; i < dropped.Count; i++)
-        {
-            cached[dropped[i]].Dispose();
-            cached.Remove(dropped[i]);
-        }
+            if (cached.Remove(dropped[i], out var mesh)) Spare(mesh);
     }
 
     private void ForgetRun(Runtime runtime)
     {
         owner = runtime;
-        foreach (var pair in cached) pair.Value.Dispose();
+        foreach (var pair in cached) Spare(pair.Value);
         cached.Clear();
+    }
+
+    private void Spare(GroupMesh mesh)
+    {
+        mesh.Unload();
+        spareMeshes.Push(mesh);
     }
 
     public void Dispose()

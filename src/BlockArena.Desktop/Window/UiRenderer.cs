@@ -68,7 +68,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var size = (int)MathF.Round(text.fontSize * scale);
         if (size < 4) return;
         var font = fonts.Get(size, text.bold);
-        var bytes = fonts.Utf8(text.text);
+        var bytes = FontCache.Utf8(text);
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;

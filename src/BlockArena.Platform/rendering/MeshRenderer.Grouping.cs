@@ -5,6 +5,7 @@ namespace BlockArena.Platform;
 public sealed partial class MeshRenderer
 {
     internal RenderGroup? group;
+    internal int groupSlot;
     internal bool loose;
     internal int stillFrames;
     internal bool settledLoose;

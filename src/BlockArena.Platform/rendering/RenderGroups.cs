@@ -9,7 +9,8 @@ namespace BlockArena.Platform;
 /// </summary>
 public sealed class RenderGroup
 {
-    internal readonly ComponentSet<MeshRenderer> members = new();
+    // Each member keeps its own index here: a list alone grows far less than a set with its lookup table.
+    internal readonly List<MeshRenderer> members = new();
     internal readonly List<MeshRenderer> baked = new();
     internal readonly List<MeshRenderer> loose = new();
     internal bool dirty = true;
@@ -18,7 +19,14 @@ public sealed class RenderGroup
     internal Matrix4x4 rootInverse;
     internal int inverseFrame = -1;
 
-    internal RenderGroup(Transform root) => this.root = root;
+    internal RenderGroup(Transform root, bool drawnAsOne)
+    {
+        this.root = root;
+        this.drawnAsOne = drawnAsOne;
+    }
+
+    /// <summary>Serves a root marked <see cref="DrawnAsOne"/> (a platform of many parts) rather than a single body.</summary>
+    internal bool drawnAsOne;
 
     /// <summary>What the members move with: an object marked <see cref="DrawnAsOne"/> (a platform's grid), a body, or a top-level object.</summary>
     public Transform root { get; private set; }
@@ -27,9 +35,10 @@ public sealed class RenderGroup
     internal bool everBaked;
 
     // Groups come and go with every shot and free block: a spent one serves the next root.
-    internal void Reuse(Transform newRoot)
+    internal void Reuse(Transform newRoot, bool newDrawnAsOne)
     {
         root = newRoot;
+        drawnAsOne = newDrawnAsOne;
         alive = true;
         dirty = true;
         everBaked = false;
@@ -110,7 +119,10 @@ public sealed class RenderGroups
 
     private readonly List<RenderGroup> groups = new();
     private readonly Dictionary<Transform, RenderGroup> byRoot = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<RenderGroup> spare = new();
+    // Spent groups of platforms serve platforms and the others single bodies, so a reused group's
+    // lists already have about the room its new members need.
+    private readonly Stack<RenderGroup> spareWhole = new();
+    private readonly Stack<RenderGroup> spareBodies = new();
     private int frame;
 
     internal RenderGroups() { }
@@ -160,7 +172,7 @@ public sealed class RenderGroups
                 byRoot.Remove(group.root);
                 groups[i] = groups[^1];
                 groups.RemoveAt(groups.Count - 1);
-                spare.Push(group);
+                (group.drawnAsOne ? spareWhole : spareBodies).Push(group);
                 continue;
             }
             if (group.dirty || (group.settled > 0 && frame - group.bakedFrame >= SettleFrames)) group.Rebake(frame);
@@ -186,7 +198,14 @@ public sealed class RenderGroups
     internal void Leave(MeshRenderer renderer)
     {
         if (renderer.group is not { } group) return;
-        group.members.Remove(renderer);
+        var members = group.members;
+        var last = members.Count - 1;
+        if (renderer.groupSlot != last)
+        {
+            members[renderer.groupSlot] = members[last];
+            members[last].groupSlot = renderer.groupSlot;
+        }
+        members.RemoveAt(last);
         if (renderer.loose)
         {
             group.loose.Remove(renderer);
@@ -202,11 +221,13 @@ public sealed class RenderGroups
     {
         if (!byRoot.TryGetValue(root, out var group))
         {
-            if (spare.TryPop(out group)) group.Reuse(root);
-            else group = new RenderGroup(root);
+            var whole = root.gameObject.GetComponent<DrawnAsOne>() is not null;
+            if ((whole ? spareWhole : spareBodies).TryPop(out group)) group.Reuse(root, whole);
+            else group = new RenderGroup(root, whole);
             byRoot.Add(root, group);
             groups.Add(group);
         }
+        renderer.groupSlot = group.members.Count;
         group.members.Add(renderer);
         renderer.group = group;
         renderer.stillFrames = 0;

@@ -26,4 +26,8 @@ public sealed class Text : Component
     public Color? outlineColor { get; set; }
 
     public bool enabled { get; set; } = true;
+
+    // The window's zero-terminated UTF-8 of the text last drawn, kept until the text changes.
+    internal string? drawnText;
+    internal byte[]? drawnUtf8;
 }

@@ -86,4 +86,30 @@ public sealed class RenderGroupTests : IDisposable
         Frames(120);
         Assert.Equal(version, Group.version);
     }
+
+    [Fact]
+    public void Parts_leaving_in_any_order_leave_each_other_part_drawn_once()
+    {
+        using var rt = new Runtime();
+        var parts = new List<MeshRenderer>();
+        rt.BuildScene(r =>
+        {
+            var root = r.CreateObject("platform");
+            root.AddComponent<DrawnAsOne>();
+            for (var i = 0; i < 6; i++)
+                parts.Add(root.CreateChild("part").AddComponent<MeshRenderer>().Setup(MeshShape.Cube, new Material("m", Color.White)));
+        });
+        var groups = rt.Rendering.Groups;
+        groups.Update(rt.Rendering.Meshes);
+        var group = groups.GroupOf(parts[0])!;
+        // The first, one from the middle, then the last, which the first's leaving moved to the front.
+        foreach (var leaving in new[] { parts[0], parts[2], parts[5] })
+        {
+            rt.Destroy(leaving.gameObject);
+            rt.Frame(1 / 60f);
+            groups.Update(rt.Rendering.Meshes);
+            parts.Remove(leaving);
+            Assert.Equal(parts.OrderBy(p => p.gameObject.id), group.Baked.Concat(group.Loose).OrderBy(p => p.gameObject.id));
+        }
+    }
 }
