@@ -95,7 +95,7 @@ public sealed class FreeBlockSpawnTests : IDisposable
 
         Assert.Empty(match.emptyes);
         Assert.Equal(new int[5], Counters(match));
-        Assert.Single(host.Log.Recent, line => line.Contains(GameManager.MaxPlacementAttempts.ToString()));
+        Assert.Single(host.Log.Recent, line => line.StartsWith("No free spot") && line.Contains(GameManager.MaxPlacementAttempts + " attempts") && line.EndsWith("block skipped"));
     }
 
     /// <summary>Periodic spawning with one opponent of <paramref name="opponentBlocks"/> and a player of <paramref name="playerBlocks"/>.</summary>
