@@ -95,7 +95,7 @@ public sealed class FreeBlockSpawnTests : IDisposable
 
         Assert.Empty(match.emptyes);
         Assert.Equal(new int[5], Counters(match));
-        Assert.Single(host.Log.Recent, line => line.Contains(GameManager.MaxPlacementAttempts.ToString()));
+        Assert.Single(host.Log.Recent, line => line.StartsWith("No free spot") && line.Contains(GameManager.MaxPlacementAttempts + " attempts") && line.EndsWith("block skipped"));
     }
 
     /// <summary>Periodic spawning with one opponent of <paramref name="opponentBlocks"/> and a player of <paramref name="playerBlocks"/>.</summary>
@@ -188,5 +188,39 @@ public sealed class FreeBlockSpawnTests : IDisposable
         match.minSpawnRadius = match.spawnRadius;
         host.RunSeconds(6);
         Assert.Equal(21, match.emptyes.Count);
+    }
+
+    [Fact]
+    public void A_batch_for_a_missing_player_is_scattered_over_the_arena()
+    {
+        Start(m => m.emptySpawn_Machingun = m.emptySpawn_Sniper = m.emptySpawn_Rocket = m.emptySpawn_Health = m.emptySpawn_Turbo = 0);
+        host.RunSeconds(0.6f);
+        match.emptySpawn_Rocket = 3;
+        match.EmptySpawn(true);
+
+        Assert.Equal(3, match.emptyes.Count);
+        var half = match.spawnRadius / 1.4f;
+        Assert.All(match.emptyes, b => Assert.True(MathF.Abs(b.transform.position.X) <= half && MathF.Abs(b.transform.position.Z) <= half));
+    }
+
+    [Fact]
+    public void The_ring_around_the_player_starts_beyond_the_cameras_distance()
+    {
+        PlayerController player = null!;
+        Start(m =>
+        {
+            m.emptySpawn_Machingun = m.emptySpawn_Sniper = m.emptySpawn_Rocket = m.emptySpawn_Health = m.emptySpawn_Turbo = 0;
+            player = m.runtime.CreateObject("Player").AddComponent<PlayerController>();
+            m.cameraT = m.runtime.CreateObject("Camera").AddComponent<CameraController>();
+            m.cameraT.distance = 12;
+            m.innerRadius = 1;
+            m.outerRadius = 1.5f;
+        });
+        host.RunSeconds(0.6f);
+        match.emptySpawn_Health = 6;
+        match.EmptySpawn(true);
+
+        Assert.Equal(6, match.emptyes.Count);
+        Assert.All(match.emptyes, b => Assert.InRange(Vector3.Distance(player.transform.position, b.transform.position), 13 - 1e-3f, 13.5f + 1e-3f));
     }
 }
