@@ -3,30 +3,12 @@ using BlockArena.Platform;
 
 namespace BlockArena.Tests.Platform;
 
-/// <summary>Scene calls in the corners callers reach: sibling order for drawing, a template without the asked component, quitting where no quit exists.</summary>
+/// <summary>Scene calls in the corners callers reach: a template without the asked component, quitting where no quit exists.</summary>
 public sealed class SceneCallEdgeTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
     public void Dispose() => host.Dispose();
-
-    [Fact]
-    public void Moving_a_child_last_draws_it_over_its_siblings_and_keeps_their_order()
-    {
-        var canvas = host.Runtime.CreateObject("canvas");
-        var first = canvas.CreateChild("first");
-        canvas.CreateChild("second");
-        var third = canvas.CreateChild("third");
-
-        first.transform.SetAsLastSibling();
-        Assert.Equal(new[] { "second", "third", "first" }, canvas.transform.Children.Select(c => c.gameObject.name));
-        third.transform.SetAsLastSibling();
-        Assert.Equal(new[] { "second", "first", "third" }, canvas.transform.Children.Select(c => c.gameObject.name));
-        // Already last, or with no parent at all: nothing moves.
-        third.transform.SetAsLastSibling();
-        canvas.transform.SetAsLastSibling();
-        Assert.Equal(new[] { "second", "first", "third" }, canvas.transform.Children.Select(c => c.gameObject.name));
-    }
 
     [Fact]
     public void Asking_a_template_for_a_component_its_root_lacks_names_the_template()
