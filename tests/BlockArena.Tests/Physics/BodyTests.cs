@@ -91,6 +91,8 @@ public sealed class BodyTests
         Assert.True(body!.transform.position.Y < 5f, "gravity should pull a dynamic body");
 
         body.isKinematic = true;
+        // Made kinematic mid-fall, it still says how fast it was falling.
+        Assert.True(body.velocity.Y < -1f);
         var held = body.transform.position;
         host.RunFrames(20);
         Assert.Equal(held, body.transform.position);

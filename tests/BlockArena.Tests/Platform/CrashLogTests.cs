@@ -51,4 +51,20 @@ public sealed class CrashLogTests : IDisposable
         Assert.Contains("disk gone", LogText());
         Assert.Contains(Path.Combine(folder, Log.FileName), error.ToString());
     }
+
+    [Fact]
+    public void A_crash_where_no_log_file_can_be_written_says_so_in_its_line()
+    {
+        // A regular file where the data folder should be: the log can never be created.
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var error = new StringWriter();
+
+        var code = Desktop.CommandLine.Guard(() => throw new IOException("disk gone"), blocker, error);
+
+        Assert.Equal(CrashLog.ExitCode, code);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("disk gone", line);
+        Assert.EndsWith("no log file could be written", line.TrimEnd());
+    }
 }

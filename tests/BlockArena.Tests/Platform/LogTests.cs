@@ -60,6 +60,22 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_disposed_log_still_reaches_the_console_but_never_reopens_its_file()
+    {
+        string path = Path.Combine(_dir.Path, Log.FileName);
+        var console = new StringWriter();
+        var log = new Log(path, console);
+        log.Warning("before");
+        log.Dispose();
+
+        log.Warning("after");
+
+        Assert.False(log.WritesFile);
+        Assert.Equal("before\nafter\n", console.ToString().ReplaceLineEndings("\n"));
+        Assert.DoesNotContain(File.ReadAllLines(path), line => line.EndsWith(" after"));
+    }
+
+    [Fact]
     public void Unwritable_file_falls_back_to_console_and_says_so_once()
     {
         // A regular file where the folder should be: the log file can never be created.

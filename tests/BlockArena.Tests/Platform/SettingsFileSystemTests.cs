@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 using BlockArena.Platform;
 using static BlockArena.Tests.Platform.SettingsTests;
 
@@ -117,16 +118,27 @@ public sealed class SettingsFileSystemTests : IDisposable
     [Theory]
     [InlineData("a directory")]
     [InlineData("a FIFO")]
+    [InlineData("a character device")]
+    [InlineData("a socket")]
     public void Something_other_than_a_file_in_its_place_is_set_aside_with_one_line_and_saves_go_on(string kind)
     {
-        if (kind == "a FIFO")
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        switch (kind)
         {
-            Fifo.Make(SettingsPath);
-        }
-        else
-        {
-            Directory.CreateDirectory(SettingsPath);
-            File.WriteAllText(Path.Combine(SettingsPath, "keep.txt"), "player data");
+            case "a FIFO":
+                Fifo.Make(SettingsPath);
+                break;
+            case "a character device":
+                // A player who wants nothing kept links the file to /dev/null.
+                File.CreateSymbolicLink(SettingsPath, "/dev/null");
+                break;
+            case "a socket":
+                socket.Bind(new UnixDomainSocketEndPoint(SettingsPath));
+                break;
+            default:
+                Directory.CreateDirectory(SettingsPath);
+                File.WriteAllText(Path.Combine(SettingsPath, "keep.txt"), "player data");
+                break;
         }
 
         var settings = Fifo.Within(SettingsPath, () => new Settings(SettingsPath, _log));

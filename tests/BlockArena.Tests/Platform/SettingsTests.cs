@@ -211,7 +211,7 @@ public static class SettingsTests
             string[] unreadable = ["levelCount", "vibro", "big", "frac", "gone"];
             Assert.All(unreadable, key => Assert.False(settings.HasKey(key), key));
             string line = Assert.Single(_log.Recent);
-            Assert.All(unreadable, key => Assert.Contains($"\"{key}\"", line));
+            Assert.Contains("\"levelCount\" (a string), \"vibro\" (a boolean), \"big\" (number 99999999999), \"frac\" (number 1.5), \"gone\" (null)", line);
             Assert.Contains("leaving them in the file", line);
 
             settings.Save();

@@ -64,6 +64,7 @@ public sealed class ReplayFileTests
         { "prefix only", "is cut short" },
         { "negative length", "is cut short" },
         { "one byte too many", "has bytes after its end" },
+        { "version 0", $"has replay format version 0, this build reads version {ReplayFile.FormatVersion}" },
     };
 
     [Theory]
@@ -77,11 +78,19 @@ public sealed class ReplayFileTests
             "magic only" => good[..4],
             "prefix only" => good[..18],
             "negative length" => WithLength(good, -1),
+            "version 0" => WithVersion(good, 0),
             _ => [.. good, 0],
         };
 
         Assert.Null(ReplayFile.TryDecode(bytes, out var problem));
         Assert.Equal(says, problem);
+    }
+
+    private static byte[] WithVersion(byte[] file, ushort version)
+    {
+        var copy = file.ToArray();
+        BitConverter.TryWriteBytes(copy.AsSpan(4), version);
+        return copy;
     }
 
     private static byte[] WithLength(byte[] file, int length)
