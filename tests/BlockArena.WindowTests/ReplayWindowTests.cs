@@ -41,6 +41,9 @@ public sealed class ReplayWindowTests(WindowFixture fixture)
             Play(60);
             Assert.Equal(GameScenes.Arena, rt.Scenes.activeScene);
             var id = X("search", "--name", Desktop.GameWindow.Title).Split('\n')[0];
+            // No window manager here: give the window the keyboard itself, so Esc cannot land on
+            // whatever window an earlier test left focused.
+            X("windowfocus", "--sync", id);
             X("mousemove", "--window", id, "640", "400");
             Play(30);
             X("keydown", "d");
