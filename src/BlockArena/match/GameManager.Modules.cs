@@ -16,6 +16,15 @@ public sealed partial class GameManager
     /// </summary>
     public ObjectPool ModulePool => modulePool ??= new ObjectPool(transform, ModuleAsBuilt, asNew: true);
 
+    /// <summary>The modules the stock holds idle before the first fight; the scene sets it.</summary>
+    public StockShare[] moduleStock = [];
+
+    /// <summary>
+    /// Builds the stocked modules once every combatant stands: fresh blocks and merges then take theirs from stock
+    /// instead of building a tower mid-frame. Built and hidden at once, they start (and turn a tower at random) only when taken.
+    /// </summary>
+    private void FillModuleStock() => ModulePool.Fill(WantedOf(moduleStock));
+
     /// <summary>A module of <paramref name="template"/> from the match's stock, or a new one outside a match.</summary>
     public static GameObject TakeModule(Runtime runtime, Template template, Vector3 position, Quaternion rotation)
         => ObjectPool.TakeOrMake(runtime.Singletons.Get<GameManager>()?.ModulePool, runtime, template, position, rotation);

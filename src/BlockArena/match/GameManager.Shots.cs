@@ -3,8 +3,11 @@ using BlockArena.Weapons;
 
 namespace BlockArena.Match;
 
-/// <summary>How many of one effect the match stocks for each combatant it starts with.</summary>
-public readonly record struct StockShare(Template template, float perCombatant);
+/// <summary>How many of one kind the match stocks: <paramref name="fixedCount"/>, and more for each combatant it starts with.</summary>
+public readonly record struct StockShare(Template template, float perCombatant, int fixedCount = 0)
+{
+    public int CountFor(int combatants) => fixedCount + (int)MathF.Ceiling(perCombatant * combatants);
+}
 
 // Spent shots and effects of the whole match, in one stock.
 public sealed partial class GameManager
@@ -24,11 +27,13 @@ public sealed partial class GameManager
     /// Builds the stocked effects once every combatant stands, after the match's own objects: the first big
     /// fight then takes its flashes and blasts from stock instead of building them mid-frame.
     /// </summary>
-    private void FillShotStock()
+    private void FillShotStock() => ShotPool.Fill(WantedOf(shotStock));
+
+    /// <summary>The count of each kind of <paramref name="shares"/> for the combatants the match starts with.</summary>
+    private (Template, int)[] WantedOf(StockShare[] shares)
     {
-        var wanted = new (Template, int)[shotStock.Length];
-        for (var i = 0; i < shotStock.Length; i++)
-            wanted[i] = (shotStock[i].template, (int)MathF.Ceiling(shotStock[i].perCombatant * currentEnemyCount));
-        ShotPool.Fill(wanted);
+        var wanted = new (Template, int)[shares.Length];
+        for (var i = 0; i < shares.Length; i++) wanted[i] = (shares[i].template, shares[i].CountFor(currentEnemyCount));
+        return wanted;
     }
 }

@@ -119,6 +119,7 @@ public sealed partial class GameManager : Component, IFrameUpdate
         EmptySpawn(false);
         EnemySpawn();
         FillShotStock();
+        FillModuleStock();
         start = true;
         ReportLevelStart();
         // Nobody to fight: the player, the only combatant, is already the last one standing.

@@ -4,7 +4,7 @@ using BlockArena.Platform;
 namespace BlockArena.Scenes;
 
 /// <summary>
-/// The flashes, sparks and blasts the arena builds before its first fight, per combatant it starts with:
+/// What the arena builds into stock before its first fight. The flashes, sparks and blasts, per combatant it starts with:
 /// about what shows at once in the thick of a match of that many, so the first big fight takes them from
 /// stock instead of building them between frames. Machine guns fire most and fastest; their sparks
 /// outlast their flashes, so more of them show at once. The shots themselves are not stocked: their hits are
@@ -35,10 +35,37 @@ public static class ArenaStocks
 
     public const float FreeBlockHudShare = 0.5f;
 
+    /// <summary>Small modules of each kind stocked whatever the field's size: fresh blocks arrive one per spawn period however many fight.</summary>
+    public const int SmallModulesEach = 12;
+
+    /// <summary>Upgrade modules of each kind stocked per combatant: each platform merges its own squares.</summary>
+    public const float UpgradeModulesPerCombatant = 0.35f;
+
+    /// <summary>
+    /// The modules a free block and a merge take, idle before the first fight. Merges and fallen platforms give small
+    /// modules back about as fast as fresh blocks take them, so twelve of a kind outlast a match of a few opponents or
+    /// of forty, and a 400-block platform's growth (it built ten rocket towers after the start); a crowd of forty
+    /// builds some fourteen upgrades of a kind, a third of one per combatant.
+    /// </summary>
+    public static StockShare[] ModulesOf(ModuleSet set) =>
+    [
+        new(set.Machingun_platform, 0, SmallModulesEach),
+        new(set.Sniper_platform, 0, SmallModulesEach),
+        new(set.Rocket_platform, 0, SmallModulesEach),
+        new(set.HeathGenerator_platform, 0, SmallModulesEach),
+        new(set.Turbo_platform, 0, SmallModulesEach),
+        new(set.Machingun_platform_UPGRADE, UpgradeModulesPerCombatant),
+        new(set.Sniper_platform_UPGRADE, UpgradeModulesPerCombatant),
+        new(set.Rocket_platform_UPGRADE, UpgradeModulesPerCombatant),
+        new(set.HeathGenerator_platform_UPGRADE, UpgradeModulesPerCombatant),
+        new(set.Turbo_platform_UPGRADE, UpgradeModulesPerCombatant),
+    ];
+
     public static void Apply(GameManager match)
     {
         match.shotStock = Effects;
         match.hudStock = FreeBlockHud;
         match.hudStockPerFreeBlock = FreeBlockHudShare;
+        match.moduleStock = ModulesOf(ArenaBlocks.Modules);
     }
 }
