@@ -92,13 +92,15 @@ public sealed class ArenaHudFaultTests
     }
 
     [Fact]
-    public void A_drag_that_starts_on_the_kill_feed_or_the_danger_banner_still_steers()
+    public void A_drag_that_starts_on_the_kill_feed_the_danger_banner_or_a_hint_still_steers()
     {
         using var arena = Arena.Quiet();
         arena.Match.KillName("Rex", "YOU", Color.FromBytes(200, 20, 40));
         arena.Match.KillZoneActive();
         arena.Host.RunSeconds(0.5f);
-        foreach (var panel in new[] { arena.Match.killPanel!, arena.Match.killZonePanel! })
+        var hint = arena.Host.Runtime.Objects.Select(o => o.GetComponent<FirstMatchHints>()).First(h => h is not null)!.panel!;
+        Assert.True(hint.activeSelf, "a first match shows its steering hint");
+        foreach (var panel in new[] { arena.Match.killPanel!, arena.Match.killZonePanel!, hint })
         {
             Press(arena.Host, RectOf(arena.Host, panel).center);
             Assert.True(arena.Match.joystick!.held, panel.name);
