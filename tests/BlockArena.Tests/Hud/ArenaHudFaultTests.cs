@@ -140,11 +140,13 @@ public sealed class ArenaHudFaultTests
         a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 
     [Theory]
-    // Crimson, navy and a deep purple read on the dark feed only with a light outline; yellow and white keep the dark one.
+    // Crimson, navy and a deep purple read on the dark feed only with a light outline; yellow, azure and white keep the dark one.
     [InlineData(200, 20, 40, true)]
     [InlineData(20, 30, 110, true)]
     [InlineData(90, 30, 140, true)]
     [InlineData(255, 220, 40, false)]
+    // Azure is bright for its blue: without that share it would read as dark.
+    [InlineData(0, 160, 255, false)]
     [InlineData(255, 255, 255, false)]
     public void A_kill_feed_name_gets_an_outline_that_stands_out_from_its_colour(byte r, byte g, byte b, bool light)
     {

@@ -26,6 +26,7 @@ public sealed class DangerBannerTests
         host.Runtime.Ui.Layout();
         var banner = host.Runtime.Ui.RectOf(arena.Match.killZonePanel!)!.Value;
         Assert.Equal(bannerAtBottom, banner.center.Y < host.Runtime.ScreenSize.Y / 2);
+        Assert.True(banner.y >= 0 && banner.y + banner.height <= host.Runtime.ScreenSize.Y, $"banner {banner} off the screen");
         var at = cam.ViewportToScreenPoint(cam.WorldToViewportPoint(arena.Player.transform.position));
         Assert.False(banner.Contains(new Vector2(at.X, at.Y)), $"banner {banner} covers the player at {at}");
     }
