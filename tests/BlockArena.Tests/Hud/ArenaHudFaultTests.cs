@@ -92,13 +92,15 @@ public sealed class ArenaHudFaultTests
     }
 
     [Fact]
-    public void A_drag_that_starts_on_the_kill_feed_or_the_danger_banner_still_steers()
+    public void A_drag_that_starts_on_the_kill_feed_the_danger_banner_or_a_hint_still_steers()
     {
         using var arena = Arena.Quiet();
         arena.Match.KillName("Rex", "YOU", Color.FromBytes(200, 20, 40));
         arena.Match.KillZoneActive();
         arena.Host.RunSeconds(0.5f);
-        foreach (var panel in new[] { arena.Match.killPanel!, arena.Match.killZonePanel! })
+        var hint = arena.Host.Runtime.Objects.Select(o => o.GetComponent<FirstMatchHints>()).First(h => h is not null)!.panel!;
+        Assert.True(hint.activeSelf, "a first match shows its steering hint");
+        foreach (var panel in new[] { arena.Match.killPanel!, arena.Match.killZonePanel!, hint })
         {
             Press(arena.Host, RectOf(arena.Host, panel).center);
             Assert.True(arena.Match.joystick!.held, panel.name);
@@ -138,11 +140,13 @@ public sealed class ArenaHudFaultTests
         a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 
     [Theory]
-    // Crimson, navy and a deep purple read on the dark feed only with a light outline; yellow and white keep the dark one.
+    // Crimson, navy and a deep purple read on the dark feed only with a light outline; yellow, azure and white keep the dark one.
     [InlineData(200, 20, 40, true)]
     [InlineData(20, 30, 110, true)]
     [InlineData(90, 30, 140, true)]
     [InlineData(255, 220, 40, false)]
+    // Azure is bright for its blue: without that share it would read as dark.
+    [InlineData(0, 160, 255, false)]
     [InlineData(255, 255, 255, false)]
     public void A_kill_feed_name_gets_an_outline_that_stands_out_from_its_colour(byte r, byte g, byte b, bool light)
     {

@@ -28,8 +28,9 @@ public sealed class HudStockTests : IDisposable
         used.nameTxt!.text = "Someone";
         used.Setup(InfoState.Name, 50, 200, false);
         used.Hit(-20, false);
-        used.VIEW_TOWER_NAME("Sniper Tower");
+        // Both pop-ups up when it goes: the upgrade first, as the pick-up one would be hidden by it.
         used.UPGRADE_TOWER("Sniper Tower");
+        used.VIEW_TOWER_NAME("Sniper Tower");
         used.DestroyInfo();
         scene.Host.RunFrames(1);
 

@@ -115,9 +115,12 @@ public sealed class TargetIndicatorTests
         Assert.Equal(200, i.distance, 3);
         scene.Host.Runtime.Destroy(scene.Player.gameObject);
         scene.Host.RunFrames(1);
-        i.Target!.position = new Vector3(25, 0, 0);
+        var turn = i.transform.rotation;
+        // Off to another side: an arrow still following the gone player would turn.
+        i.Target!.position = new Vector3(0, 0, 25);
         scene.Host.RunFrames(2);
         Assert.Equal(200, i.distance, 3);
+        Assert.True(Rotations.ApproximatelyEqual(turn, i.transform.rotation));
 
         scene.Match.Win = true;
         scene.Host.RunSeconds(0.6f);
