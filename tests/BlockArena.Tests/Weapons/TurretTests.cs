@@ -359,4 +359,20 @@ public sealed class TurretTests : IDisposable
         host.RunFrames(1);
         Assert.Equal(tower.loockSpeed * 0.2f / 60f, Rotations.Angle(before, head.rotation), 2);
     }
+
+    [Fact]
+    public void The_animation_hook_fires_once_at_the_current_target_and_not_at_all_without_one()
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 5, "Target");
+        var tower = TowerOf(owner);
+        tower.turretType = TurretType.Single;
+
+        tower.ShootTrigger();
+        Assert.Empty(LiveShots(owner));
+
+        tower.currentTarget = target.gameObject;
+        tower.ShootTrigger();
+        Assert.Same(target.transform, Assert.Single(LiveShots(owner)).target);
+    }
 }
