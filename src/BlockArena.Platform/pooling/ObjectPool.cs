@@ -87,6 +87,17 @@ public sealed class ObjectPool
         }
     }
 
+    /// <summary>How many objects of <paramref name="template"/> wait in stock: takes that make none.</summary>
+    public int IdleCount(Template template) => StockOf(template).Count;
+
+    /// <summary>Makes the counts of <paramref name="more"/> (each template named once) idle objects more, below those waiting, as <see cref="Fill"/> does.</summary>
+    public void Add(IReadOnlyList<(Template template, int count)> more)
+    {
+        var wanted = new (Template, int)[more.Count];
+        for (var i = 0; i < more.Count; i++) wanted[i] = (more[i].template, IdleCount(more[i].template) + more[i].count);
+        Fill(wanted);
+    }
+
     /// <summary>An object of <paramref name="template"/> from <paramref name="pool"/> while that stands, or made new.</summary>
     public static GameObject TakeOrMake(ObjectPool? pool, Runtime runtime, Template template, Vector3 position, Quaternion rotation) =>
         pool is { Alive: true } ? pool.Take(template, position, rotation) : runtime.Instantiate(template, position, rotation);

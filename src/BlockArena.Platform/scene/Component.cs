@@ -13,6 +13,9 @@ public abstract class Component : SceneEntity
     internal bool started;
     internal long order;
 
+    // Listed for its before-first-frame call: only while shown and not yet started, so idle stock costs no walk.
+    internal bool startQueued;
+
     // Counts the component's reissues; a frame-call entry made before the last one is stale.
     internal int issue;
     internal CallMask calls;

@@ -25,7 +25,26 @@ internal sealed class ComponentList
     public void Add(Component component)
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[Count++] = new Entry(component, component.issue);
+        items[Count++] = new Entry(component, component.issue, component.order);
+    }
+
+    /// <summary>
+    /// Inserts <paramref name="component"/> after every entry made earlier in creation order. Entries are
+    /// added newest last, so the list stays in that order; an entry keeps the number it was listed with.
+    /// </summary>
+    public void InsertInOrder(Component component)
+    {
+        int lo = 0, hi = Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (items[mid].order < component.order) lo = mid + 1;
+            else hi = mid;
+        }
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        Array.Copy(items, lo, items, lo + 1, Count - lo);
+        items[lo] = new Entry(component, component.issue, component.order);
+        Count++;
     }
 
     /// <summary>Drops the entries <paramref name="drop"/> picks and those left by reissues.</summary>
@@ -41,5 +60,5 @@ internal sealed class ComponentList
         Count = kept;
     }
 
-    private readonly record struct Entry(Component component, int issue);
+    private readonly record struct Entry(Component component, int issue, long order);
 }

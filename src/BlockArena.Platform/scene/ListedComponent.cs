@@ -9,6 +9,9 @@ public abstract class ListedComponent : Component
 {
     private bool listed;
 
+    /// <summary>Where the component sits in its <see cref="ComponentSet{T}"/>, or -1 outside it.</summary>
+    internal int setSlot = -1;
+
     /// <summary>Whether the list holds this component now.</summary>
     public bool isListed => listed;
 
@@ -32,33 +35,38 @@ public abstract class ListedComponent : Component
     protected void ListingChanged() => RefreshListing();
 }
 
-/// <summary>The members of one list, in no fixed order: leaving swaps the last member into the gap.</summary>
-public sealed class ComponentSet<T> where T : Component
+/// <summary>
+/// The members of one list, in no fixed order: leaving swaps the last member into the gap. Each member
+/// keeps its own place (a component belongs to one list), so joining and leaving look nothing up and
+/// the list grows only by its one array.
+/// </summary>
+public sealed class ComponentSet<T> where T : ListedComponent
 {
     private readonly List<T> items = new();
-    private readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
 
     public int Count => items.Count;
     public T this[int index] => items[index];
 
     internal void Add(T item)
     {
-        if (slots.ContainsKey(item)) return;
-        slots[item] = items.Count;
+        if (item.setSlot >= 0) return;
+        item.setSlot = items.Count;
         items.Add(item);
     }
 
     internal void Remove(T item)
     {
-        if (!slots.Remove(item, out var at)) return;
+        var at = item.setSlot;
+        if (at < 0) return;
+        item.setSlot = -1;
         var last = items.Count - 1;
         if (at != last)
         {
             items[at] = items[last];
-            slots[items[at]] = at;
+            items[at].setSlot = at;
         }
         items.RemoveAt(last);
     }
 
-    public bool Contains(T item) => slots.ContainsKey(item);
+    public bool Contains(T item) => item.setSlot >= 0;
 }

@@ -42,6 +42,7 @@ public sealed partial class Runtime
             if ((c.calls & CallMask.LateFrame) != 0) lateCalls.Add(c);
             if ((c.calls & CallMask.FixedStep) != 0) fixedCalls.Add(c);
             pendingStart.Add(c);
+            c.startQueued = true;
         }
         entriesLeftByReissue = true;
         Physics.Reissued(comps);

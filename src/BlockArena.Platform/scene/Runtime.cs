@@ -173,6 +173,7 @@ public sealed partial class Runtime : IDisposable
         if ((component.calls & CallMask.LateFrame) != 0) lateCalls.Add(component);
         if ((component.calls & CallMask.FixedStep) != 0) fixedCalls.Add(component);
         pendingStart.Add(component);
+        component.startQueued = true;
     }
 
     internal void Create(Component component)
@@ -188,6 +189,15 @@ public sealed partial class Runtime : IDisposable
     internal void OnShown(Component component)
     {
         if (!component.created) Create(component);
+        // Dropped while hidden; back in its creation-order place, so starts keep their order.
+        if (!component.started && !component.startQueued)
+        {
+            pendingStart.InsertInOrder(component);
+            component.startQueued = true;
+            // Shown by a start call: the pass still reaches every entry it would have, and this one if it lies ahead
+            // (one inserted behind moves the caller, already started, under the next step of the pass).
+            if (startPassRunning) startEnd++;
+        }
         component.RefreshListing();
     }
 
@@ -392,19 +402,44 @@ public sealed partial class Runtime : IDisposable
 
     private void RunStarts()
     {
-        var any = false;
-        for (int i = 0, n = pendingStart.Count; i < n; i++)
+        var drop = false;
+        startPassRunning = true;
+        try
         {
-            var c = pendingStart[i];
-            if (c is null || c.started || !c.created || !c.isActiveAndLive) continue;
-            c.started = true;
-            any = true;
-            c.RunStart();
+            startEnd = pendingStart.Count;
+            for (var i = 0; i < startEnd; i++)
+            {
+                var c = pendingStart[i];
+                if (c is null || c.started) continue;
+                if (!c.isActiveAndLive)
+                {
+                    drop = true;
+                    continue;
+                }
+                if (!c.created) continue;
+                c.started = true;
+                drop = true;
+                c.RunStart();
+            }
         }
-        if (any) DropStarted();
+        finally
+        {
+            startPassRunning = false;
+        }
+        if (drop) pendingStart.RemoveAll(leavesStartQueue);
     }
 
-    private void DropStarted() => pendingStart.RemoveAll(static c => c.started);
+    // The running start pass and where it ends, moved by entries inserted under it.
+    private bool startPassRunning;
+    private int startEnd;
+
+    // Started ones are done; hidden ones come back when shown (see OnShown).
+    private static readonly Func<Component, bool> leavesStartQueue = static c =>
+    {
+        if (!c.started && c.isActiveAndLive) return false;
+        c.startQueued = false;
+        return true;
+    };
 
     private static CallMask MaskOf(Type type) => callMasks.GetOrAdd(type, static t => ComputeMask(t));
 

@@ -69,7 +69,7 @@ public sealed partial class PlayerController
         {
             var dx = Random.Range(-4, 4);
             var dz = Random.Range(-4, 4);
-            FreeBlocks.Create(runtime, platform, new Vector3(here.X + dx, 0, here.Z + dz), (BlockType)Random.Range(0, 4), manager);
+            FreeBlocks.Spawn(runtime, platform, new Vector3(here.X + dx, 0, here.Z + dz), (BlockType)Random.Range(0, 4), manager);
         }
 
         if (ExplosionVFX is not null)

@@ -34,7 +34,7 @@ public sealed partial class GameManager
         {
             var placed = ChooseFreePosition(nearPlayer, half);
             var (type, name) = TakeNextType();
-            if (placed && empty is not null) FreeBlocks.Create(runtime, empty, positionEmpty, type, this, name);
+            if (placed && empty is not null) FreeBlocks.Spawn(runtime, empty, positionEmpty, type, this, name);
             canSpawnHere = false;
         }
     }

@@ -120,6 +120,7 @@ public sealed partial class GameManager : Component, IFrameUpdate
         EnemySpawn();
         FillShotStock();
         FillModuleStock();
+        FillFreeBlockStock();
         start = true;
         ReportLevelStart();
         // Nobody to fight: the player, the only combatant, is already the last one standing.
@@ -127,6 +128,9 @@ public sealed partial class GameManager : Component, IFrameUpdate
         // The opening's blocks and opponents take their indicators as they start, in the next frame.
         yield return Wait.NextFrame;
         FillHudStock();
+        // Then what each stocked free block takes when laid, in a frame of its own: the start's frames build enough already.
+        yield return Wait.NextFrame;
+        StockFreeBlockKits();
     }
 
     void IFrameUpdate.OnFrame()

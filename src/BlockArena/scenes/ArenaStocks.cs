@@ -43,9 +43,10 @@ public static class ArenaStocks
 
     /// <summary>
     /// The modules a free block and a merge take, idle before the first fight. Merges and fallen platforms give small
-    /// modules back about as fast as fresh blocks take them, so twelve of a kind outlast a match of a few opponents or
-    /// of forty, and a 400-block platform's growth (it built ten rocket towers after the start); a crowd of forty
-    /// builds some fourteen upgrades of a kind, a third of one per combatant.
+    /// modules back about as fast as platforms take fresh blocks, so twelve of a kind outlast a match of a few opponents or
+    /// of forty, and a 400-block platform's growth (it built ten rocket towers after the start); the stocked free blocks
+    /// bring their own (see <see cref="GameManager.freeBlockModules"/>). A crowd of forty builds some fourteen upgrades
+    /// of a kind, a third of one per combatant.
     /// </summary>
     public static StockShare[] ModulesOf(ModuleSet set) =>
     [
@@ -61,8 +62,21 @@ public static class ArenaStocks
         new(set.Turbo_platform_UPGRADE, UpgradeModulesPerCombatant),
     ];
 
+    /// <summary>The small module of each block type: a stocked free block brings one of its type's along.</summary>
+    public static Template[] SmallModulesOf(ModuleSet set) =>
+        [set.Machingun_platform!, set.Sniper_platform!, set.Rocket_platform!, set.HeathGenerator_platform!, set.Turbo_platform!];
+
+    /// <summary>
+    /// Free blocks stocked before the first fight: the spawner lays one every 0.7 s until the circle has shrunk to where
+    /// fresh ones stop, and each fallen platform drops a third of its blocks. Autopilot matches made 88–130 after the
+    /// start with six opponents and 151–164 with forty.
+    /// </summary>
+    public static readonly StockShare FreeBlockShare = new(ArenaBlocks.Empty, 1.75f, 96);
+
     public static void Apply(GameManager match)
     {
+        match.freeBlockStock = [FreeBlockShare];
+        match.freeBlockModules = SmallModulesOf(ArenaBlocks.Modules);
         match.shotStock = Effects;
         match.hudStock = FreeBlockHud;
         match.hudStockPerFreeBlock = FreeBlockHudShare;

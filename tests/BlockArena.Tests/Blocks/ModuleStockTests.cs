@@ -126,8 +126,9 @@ public sealed class ModuleStockTests : IDisposable
         var parts = new List<string>();
         for (var type = obj.GetType(); type is not null && type != typeof(Component) && type != typeof(object); type = type.BaseType)
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                // An effect's play counter only counts up: the window compares it with the plays it has seen.
-                if (field.Name != "<playCount>k__BackingField") parts.Add($"{field.Name}={Value(field, field.GetValue(obj), root)}");
+                // An effect's play counter only counts up: the window compares it with the plays it has seen. Where a
+                // renderer sits in the draw list differs for any two renderers.
+                if (field.Name is not ("<playCount>k__BackingField" or "setSlot")) parts.Add($"{field.Name}={Value(field, field.GetValue(obj), root)}");
         return string.Join(" ", parts);
     }
 

@@ -22,4 +22,19 @@ public sealed class EnemyCountTextTests
         // A count built per elimination is some 40 B of text each.
         Assert.InRange(allocated, 0, 64);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(-1)]
+    public void A_count_outside_the_ones_built_still_reads_as_counted(int left)
+    {
+        using var arena = new Arena(beforeStart: match => ArenaOpponents.SetOpponents(match, 1));
+        var match = arena.Match;
+        Assert.Equal("2/2", match.enemyCountTxt!.text);
+        // A scenario may set the count past the field it started with, or below none.
+        match.currentEnemyCount = left + 1;
+        match.EnemyCheck();
+        Assert.Equal(left + "/2", match.enemyCountTxt.text);
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockArena.Blocks;
 using BlockArena.Match;
 using BlockArena.Platform;
+using BlockArena.Scenes;
 
 namespace BlockArena.Tests.Match;
 
@@ -75,14 +77,18 @@ public sealed class MatchStockTests
         Assert.InRange(allocated, 0, 16 * 1024);
     }
 
-    [Fact]
-    public void Stocked_modules_draw_nothing_until_taken_and_play_as_modules_built_when_needed()
+    public static TheoryData<string> Stocks => new() { "modules", "free blocks" };
+
+    [Theory]
+    [MemberData(nameof(Stocks))]
+    public void Stocked_objects_draw_nothing_until_taken_and_play_as_ones_built_when_needed(string stock)
     {
-        // One seed, one match building every module when needed: a stocked tower that started (and drew its turn)
-        // while built, or took another place in the run's order when taken, would part the two runs.
-        using var built = new Arena(seed: 7, beforeStart: match => match.moduleStock = []);
+        // One seed, one match building them when needed: a stocked tower that started (and drew its turn) while
+        // built, or a stocked object that took another place in the run's order when taken, would part the two runs.
+        using var built = new Arena(seed: 7, beforeStart: match => LeaveOut(match, stock));
         using var stocked = new Arena(seed: 7, beforeStart: _ => { });
         Assert.NotEmpty(stocked.Match.moduleStock);
+        Assert.NotEmpty(stocked.Match.freeBlockStock);
 
         built.Host.RunSeconds(60);
         stocked.Host.RunSeconds(60);
@@ -91,5 +97,63 @@ public sealed class MatchStockTests
         Assert.Equal(built.Player.transform.position, stocked.Player.transform.position);
         Assert.Equal(built.Match.shotsFired, stocked.Match.shotsFired);
         Assert.Equal(built.Match.enemyes.Select(e => e.Exists() ? e.transform.position : default), stocked.Match.enemyes.Select(e => e.Exists() ? e.transform.position : default));
+        Assert.Equal(built.Match.emptyes.Select(b => b.transform.position), stocked.Match.emptyes.Select(b => b.transform.position));
+    }
+
+    private static void LeaveOut(GameManager match, string stock)
+    {
+        if (stock == "modules")
+        {
+            match.moduleStock = [];
+            match.freeBlockModules = [];
+        }
+        else
+        {
+            match.freeBlockStock = [];
+        }
+    }
+
+    [Fact]
+    public void Free_blocks_the_match_lays_come_from_stock_with_their_bars_indicators_and_modules_and_never_go_back()
+    {
+        using var arena = Arena.Quiet();
+        var match = arena.Match;
+        var stocked = match.FreeBlockPool.IdleCount(ArenaBlocks.Empty);
+        Assert.True(stocked > 0);
+        var laid = new List<Block>(stocked);
+        var random = new GameRandom(3);
+        void Lay(int count)
+        {
+            // A few a frame, as spawns and a fallen platform's drops come.
+            for (var n = 0; n < count; n += 8)
+            {
+                for (var i = 0; i < Math.Min(8, count - n); i++)
+                {
+                    var at = random.InsideUnitCircle() * (match.spawnRadius - 2);
+                    laid.Add(FreeBlocks.Spawn(arena.Host.Runtime, ArenaBlocks.Empty, new Vector3(at.X, 0, at.Y), (BlockType)(laid.Count % 5), match));
+                }
+                arena.Host.RunFrames(1);
+            }
+        }
+
+        // The first half grows the lists that hold blocks on the water; gone again, they leave the room behind.
+        var first = stocked / 2;
+        Lay(first);
+        foreach (var block in laid) arena.Host.Runtime.Destroy(block.gameObject);
+        arena.Host.RunFrames(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Lay(stocked - first);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(stocked, laid.Distinct().Count());
+        Assert.All(laid.Skip(first), b => Assert.True(b.empty && b.infoBarSpawn.Exists() && b.spawnPlatform.Exists() && match.emptyes.Contains(b)));
+        // A free block built in play is some 2 KB, its bar 7, its indicator 2 and its module 10; a taken one starts
+        // routines and fills its lists of parts, a few hundred bytes.
+        Assert.InRange(allocated, 0, (stocked - first) * 1024);
+
+        // Destroyed, a block is gone for good: whoever held it reads it as none, so the next one is built anew.
+        Assert.Equal(0, match.FreeBlockPool.IdleCount(ArenaBlocks.Empty));
+        var next = FreeBlocks.Spawn(arena.Host.Runtime, ArenaBlocks.Empty, new Vector3(3, 0, 3), BlockType.Rocket, match);
+        Assert.False(laid.Exists(b => ReferenceEquals(b, next)));
     }
 }

@@ -52,6 +52,58 @@ public sealed class ShowingTests : IDisposable
         Assert.Equal(new[] { "p:created" }, journal);
     }
 
+    [Fact]
+    public void Objects_left_hidden_past_their_first_frame_start_in_creation_order_whichever_is_shown_first()
+    {
+        var older = host.Runtime.CreateObject("older", active: false);
+        var newer = host.Runtime.CreateObject("newer", active: false);
+        NewProbe(older, "o");
+        NewProbe(newer, "n");
+        host.RunFrames(3);
+        Assert.Empty(journal);
+
+        newer.SetActive(true);
+        older.SetActive(true);
+        host.RunFrames(1);
+
+        // Created as shown, started as made.
+        Assert.Equal(new[] { "n:created", "o:created", "o:start", "n:start", "o:fixed", "n:fixed", "o:frame", "n:frame", "o:late", "n:late" }, journal);
+    }
+
+    [Fact]
+    public void A_start_call_showing_idle_objects_starts_the_one_made_after_it_in_the_same_pass_and_the_older_one_next()
+    {
+        var older = host.Runtime.CreateObject("older", active: false);
+        NewProbe(older, "o");
+        var shower = host.Runtime.CreateObject("shower", active: false);
+        var starter = shower.AddComponent<ShowOnStart>();
+        var newer = host.Runtime.CreateObject("newer", active: false);
+        NewProbe(newer, "n");
+        starter.targets = [older, newer];
+        starter.journal = journal;
+        // Past a start pass hidden, all three wait outside the start queue.
+        host.RunFrames(2);
+
+        shower.SetActive(true);
+        host.RunFrames(1);
+
+        // One frame of 0.02 s: a fixed step's start pass, then the frame's own.
+        Assert.Equal(new[] { "s:start", "o:created", "n:created", "n:start", "n:fixed", "o:start", "o:frame", "n:frame", "o:late", "n:late" }, journal);
+    }
+
+    /// <summary>Shows its targets in its start call.</summary>
+    private sealed class ShowOnStart : Component
+    {
+        public GameObject[] targets = [];
+        public List<string>? journal;
+
+        protected override void OnStart()
+        {
+            journal?.Add("s:start");
+            foreach (var t in targets) t.SetActive(true);
+        }
+    }
+
     /// <summary>Shows its target in its per-frame call.</summary>
     private sealed class Shower : Component, IFrameUpdate
     {

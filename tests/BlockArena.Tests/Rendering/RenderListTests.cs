@@ -70,6 +70,25 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
+    public void Meshes_leaving_in_any_order_leave_each_shown_one_listed_once()
+    {
+        var root = host.Runtime.CreateObject("root");
+        var meshes = Enumerable.Range(0, 6).Select(_ => Mesh(root)).ToArray();
+        host.RunFrames(1);
+        // The middle one first, so the last moves into its gap; then the moved one, the first and the new last.
+        foreach (var i in new[] { 2, 5, 0, 4 })
+        {
+            meshes[i].enabled = false;
+            var listed = Enumerable.Range(0, Lists.Meshes.Count).Select(k => Lists.Meshes[k]).ToList();
+            Assert.Equal(listed.Count, listed.Distinct().Count());
+            Assert.True(listed.ToHashSet().SetEquals(meshes.Where(m => m.enabled)));
+        }
+        meshes[5].enabled = true;
+        Assert.True(Lists.Meshes.Contains(meshes[5]));
+        Assert.Equal(3, Lists.Meshes.Count);
+    }
+
+    [Fact]
     public void A_mesh_on_an_object_created_hidden_joins_only_once_shown_and_a_disabled_one_not_even_then()
     {
         var hidden = host.Runtime.CreateObject("hidden", active: false);

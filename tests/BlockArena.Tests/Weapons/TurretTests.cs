@@ -2,13 +2,17 @@ using System.Numerics;
 using BlockArena.Blocks;
 using BlockArena.Combatants;
 using BlockArena.Platform;
+using BlockArena.Tests.Audio;
 using BlockArena.Weapons;
 
 namespace BlockArena.Tests.Weapons;
 
 public sealed class TurretTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly RecordedAudio audio = new();
+    private readonly HeadlessHost host;
+
+    public TurretTests() => host = new HeadlessHost(audio: audio);
 
     public void Dispose() => host.Dispose();
 
@@ -146,6 +150,36 @@ public sealed class TurretTests : IDisposable
         var before = LiveShots(owner).Count;
         tower.Shoot(target.gameObject);
         Assert.Equal(before + 1, LiveShots(owner).Count);
+    }
+
+    public static TheoryData<BlockType, int, SoundId> ShotSounds => new()
+    {
+        { BlockType.Machingun, 1, SoundId.MachinegunShot },
+        { BlockType.Machingun, 2, SoundId.MachinegunShotHeavy },
+        { BlockType.Sniper, 1, SoundId.SniperShot },
+        { BlockType.Sniper, 2, SoundId.SniperShotHeavy },
+        { BlockType.Rocket, 1, SoundId.RocketShot },
+        { BlockType.Rocket, 2, SoundId.RocketShotHeavy },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShotSounds))]
+    public void A_volley_sounds_once_in_its_towers_voice_heavier_once_the_block_is_upgraded(BlockType kind, int size, SoundId expected)
+    {
+        var owner = Spawn(false, 0, "Owner");
+        var target = Spawn(true, 5, "Target");
+        var tower = TowerOf(owner);
+        Assert.Equal(TurretType.Dual, tower.turretType);
+        var block = tower.GetComponentInParent<Block>()!;
+        block.blockType = kind;
+        block.size = size;
+        var before = audio.played.Count;
+
+        tower.currentTarget = target.gameObject;
+        tower.Shoot(target.gameObject);
+
+        Assert.Equal(2, LiveShots(owner).Count);
+        Assert.Equal([expected], audio.played.Skip(before).Select(p => p.sound));
     }
 
     private List<Projectile> LiveShots(PlayerController from) => host.Runtime.Objects.Select(o => o.GetComponent<Projectile>())
