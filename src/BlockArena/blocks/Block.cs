@@ -34,7 +34,8 @@ public sealed partial class Block : Component, ILateFrameUpdate
 
     public bool Enemy;
     public Template? infoBar;
-    public List<MeshRenderer> meshRenderer = new();
+    // Room for the most renderers a module has (an upgraded rocket tower's 17), so taking a module fills the list without growing it.
+    public List<MeshRenderer> meshRenderer = new(17);
 
     public Template? Machingun_platform;
     public Template? Machingun_platform_UPGRADE;

@@ -37,8 +37,7 @@ public sealed partial class PlayerController
             var toTarget = target!.position - transform.position;
             if (root is not null && toTarget != Vector3.Zero)
                 root.rotation = Rotations.Nlerp(root.rotation, Rotations.LookRotation(toTarget, Vector3.UnitY), step * turnSpeed);
-            var slowdown = difficulty?.moveSpeedDecreasePercent ?? 0;
-            velocityJ = moveSpeed + moveSpeed * slowdown * -0.01f;
+            velocityJ = DriveSpeed;
             var velocity = (root?.forward ?? transform.forward) * velocityJ * step;
             if (opposite) velocity = -velocity;
             // Near a combatant the opponent holds its ground and leaves the fight to its towers. Meant also

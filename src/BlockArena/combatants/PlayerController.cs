@@ -164,6 +164,9 @@ public sealed partial class PlayerController : Component, ILateFrameUpdate, IFix
         else MoveAndTurn();
     }
 
+    /// <summary>The move speed less the difficulty's slowdown (in percent); the player has none.</summary>
+    private float DriveSpeed => moveSpeed + moveSpeed * (difficulty?.moveSpeedDecreasePercent ?? 0) * -0.01f;
+
     private void MoveAndTurn()
     {
         if (!joystick.Exists()) return;
@@ -184,8 +187,7 @@ public sealed partial class PlayerController : Component, ILateFrameUpdate, IFix
             vel = 0;
         }
 
-        var slowdown = difficulty?.moveSpeedDecreasePercent ?? 0;
-        velocityJ = vel * (moveSpeed + moveSpeed * slowdown * -0.01f);
+        velocityJ = vel * DriveSpeed;
         if (rb.Exists() && root is not null)
             rb.velocity = root.forward * velocityJ * Time.deltaTime;
     }

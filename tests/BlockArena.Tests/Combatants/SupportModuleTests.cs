@@ -87,17 +87,19 @@ public sealed class SupportModuleTests : IDisposable
         Assert.True(Vector3.Distance(goal, camera.transform.position) < 0.05f);
     }
 
-    [Fact]
-    public void Wasd_moves_on_the_ground_and_opposite_keys_cancel()
+    [Theory]
+    [InlineData("w s d", 10, 0)]
+    [InlineData("a", -10, 0)]
+    [InlineData("w", 0, 10)]
+    [InlineData("s a d", 0, -10)]
+    public void Wasd_moves_on_the_ground_and_opposite_keys_cancel(string keys, float x, float z)
     {
         var mover = Runtime.CreateObject("Mover").AddComponent<WASDMovement>();
-        arena.Host.Input.SetKey("w", true);
-        arena.Host.Input.SetKey("s", true);
-        arena.Host.Input.SetKey("d", true);
+        foreach (var key in keys.Split(' ')) arena.Host.Input.SetKey(key, true);
         arena.Host.RunSeconds(0.5f);
         var p = mover.transform.position;
-        Assert.Equal(0, p.Z, 4);
-        Assert.Equal(10, p.X, 1);
+        Assert.Equal(x, p.X, 1);
+        Assert.Equal(z, p.Z, 1);
     }
 
     [Fact]

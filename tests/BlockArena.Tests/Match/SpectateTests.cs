@@ -68,4 +68,32 @@ public sealed class SpectateTests : IDisposable
         Assert.True(match.Lose);
         Assert.False(match.Win);
     }
+
+    [Fact]
+    public void Of_leaders_of_one_size_the_first_in_the_field_is_watched_and_a_field_gone_at_once_ends_the_watch_where_it_was()
+    {
+        host.LoadScene(GameScenes.Arena);
+        Assert.True(host.RunUntil(() => GameManager.instance?.IsRunning == true, 600));
+        var match = GameManager.instance!;
+        host.RunSeconds(5);
+        Kill(match.player!);
+        host.RunFrames(2);
+        var alive = match.enemyes.Where(e => e.Exists() && !e.death).ToList();
+        Assert.True(alive.Count > 2);
+        // Every opponent as big as the biggest and one block more: a tie for the lead.
+        var size = alive.Max(e => e.conntectedBlocks.Count) + 1;
+        foreach (var opponent in alive)
+            while (opponent.conntectedBlocks.Count < size) opponent.conntectedBlocks.Add(opponent.conntectedBlocks[0]);
+
+        Click(ArenaWatch.ButtonName);
+        var spectate = match.GetComponent<SpectateLeader>()!;
+        Assert.True(spectate.watching);
+        Assert.Same(alive[0].transform, match.cameraT!.target);
+
+        foreach (var opponent in alive) Kill(opponent);
+        host.RunFrames(2);
+        Assert.False(spectate.watching);
+        Assert.True(match.LosePanel!.activeSelf);
+        Assert.Same(alive[0].transform, match.cameraT.target);
+    }
 }
