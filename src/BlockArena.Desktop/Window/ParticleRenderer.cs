@@ -32,7 +32,9 @@ internal sealed class ParticleRenderer : IDisposable
     }
 
     private readonly Particle[] particles = new Particle[MaxParticles];
-    private readonly Dictionary<ParticleEffect, Emitter> emitters = new();
+    // Room for the effects of a big fight (a 30-block platform among six opponents shows over 200 at once),
+    // so the table does not grow in the thick of it.
+    private readonly Dictionary<ParticleEffect, Emitter> emitters = new(512);
     private readonly List<ParticleEffect> gone = new();
     // Effects come and go with every shot: spent emitters serve the next ones.
     private readonly Stack<Emitter> spare = new();
