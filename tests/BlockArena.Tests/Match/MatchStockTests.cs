@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlockArena.Blocks;
+using BlockArena.Desktop.Sim;
 using BlockArena.Match;
 using BlockArena.Platform;
 using BlockArena.Scenes;
@@ -77,18 +78,18 @@ public sealed class MatchStockTests
         Assert.InRange(allocated, 0, 16 * 1024);
     }
 
-    public static TheoryData<string> Stocks => new() { "modules", "free blocks" };
-
-    [Theory]
-    [MemberData(nameof(Stocks))]
-    public void Stocked_objects_draw_nothing_until_taken_and_play_as_ones_built_when_needed(string stock)
+    [Fact]
+    public void Stocked_modules_draw_nothing_until_taken_and_play_as_modules_built_when_needed()
     {
-        // One seed, one match building them when needed: a stocked tower that started (and drew its turn) while
-        // built, or a stocked object that took another place in the run's order when taken, would part the two runs.
-        using var built = new Arena(seed: 7, beforeStart: match => LeaveOut(match, stock));
+        // One seed, one match building every module when needed: a stocked tower that started (and drew its turn)
+        // while built, or took another place in the run's order when taken, would part the two runs.
+        using var built = new Arena(seed: 7, beforeStart: match =>
+        {
+            match.moduleStock = [];
+            match.freeBlockModules = [];
+        });
         using var stocked = new Arena(seed: 7, beforeStart: _ => { });
         Assert.NotEmpty(stocked.Match.moduleStock);
-        Assert.NotEmpty(stocked.Match.freeBlockStock);
 
         built.Host.RunSeconds(60);
         stocked.Host.RunSeconds(60);
@@ -97,20 +98,18 @@ public sealed class MatchStockTests
         Assert.Equal(built.Player.transform.position, stocked.Player.transform.position);
         Assert.Equal(built.Match.shotsFired, stocked.Match.shotsFired);
         Assert.Equal(built.Match.enemyes.Select(e => e.Exists() ? e.transform.position : default), stocked.Match.enemyes.Select(e => e.Exists() ? e.transform.position : default));
-        Assert.Equal(built.Match.emptyes.Select(b => b.transform.position), stocked.Match.emptyes.Select(b => b.transform.position));
     }
 
-    private static void LeaveOut(GameManager match, string stock)
+    [Fact]
+    public void A_match_laying_stocked_free_blocks_plays_as_one_building_them()
     {
-        if (stock == "modules")
-        {
-            match.moduleStock = [];
-            match.freeBlockModules = [];
-        }
-        else
-        {
-            match.freeBlockStock = [];
-        }
+        // Seed 174 as the sim plays it: a stocked block that kept the place in the run's order it was built in
+        // (rather than taking a fresh one when laid) turns a fight of this match another way.
+        var built = MatchRunner.Play(174, new MatchOptions { configure = match => match.freeBlockStock = [] });
+        var stocked = MatchRunner.Play(174, new MatchOptions());
+        Assert.Null(stocked.failure);
+        Assert.Equal(built with { realSeconds = 0, freeBlocks = [] }, stocked with { realSeconds = 0, freeBlocks = [] });
+        Assert.Equal(built.freeBlocks, stocked.freeBlocks);
     }
 
     [Fact]
