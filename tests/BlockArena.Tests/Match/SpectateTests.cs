@@ -28,13 +28,18 @@ public sealed class SpectateTests : IDisposable
         host.RunFrames(1);
     }
 
-    [Fact]
-    public void Watch_follows_the_leading_opponent_to_the_end_of_the_fight_and_leaves_the_loss_as_counted()
+    private GameManager MatchPlayedFor(float seconds)
     {
         host.LoadScene(GameScenes.Arena);
         Assert.True(host.RunUntil(() => GameManager.instance?.IsRunning == true, 600));
-        var match = GameManager.instance!;
-        host.RunSeconds(20);
+        host.RunSeconds(seconds);
+        return GameManager.instance!;
+    }
+
+    [Fact]
+    public void Watch_follows_the_leading_opponent_to_the_end_of_the_fight_and_leaves_the_loss_as_counted()
+    {
+        var match = MatchPlayedFor(20);
         // Before a loss there is nothing to watch.
         var spectate = match.GetComponent<SpectateLeader>()!;
         spectate.Watch();
@@ -72,10 +77,7 @@ public sealed class SpectateTests : IDisposable
     [Fact]
     public void Of_leaders_of_one_size_the_first_in_the_field_is_watched_and_a_field_gone_at_once_ends_the_watch_where_it_was()
     {
-        host.LoadScene(GameScenes.Arena);
-        Assert.True(host.RunUntil(() => GameManager.instance?.IsRunning == true, 600));
-        var match = GameManager.instance!;
-        host.RunSeconds(5);
+        var match = MatchPlayedFor(5);
         Kill(match.player!);
         host.RunFrames(2);
         var alive = match.enemyes.Where(e => e.Exists() && !e.death).ToList();
