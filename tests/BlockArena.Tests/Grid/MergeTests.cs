@@ -1,5 +1,6 @@
 using BlockArena.Blocks;
 using BlockArena.Platform;
+using BlockArena.Tests.Audio;
 
 namespace BlockArena.Tests.Grid;
 
@@ -8,7 +9,8 @@ public sealed class MergeTests
     [Fact]
     public void The_main_block_square_merges_into_its_largest_corner_without_trades()
     {
-        using var platform = new PlatformFixture();
+        var audio = new RecordedAudio();
+        using var platform = new PlatformFixture(audio: audio);
         var main = platform.MainBlock;
         var second = platform.Add(BlockType.Machingun);
         var third = platform.Add(BlockType.Machingun);
@@ -22,6 +24,7 @@ public sealed class MergeTests
         Assert.Equal((0, 1, 1, 0), (second.x, second.y, third.x, third.y));
 
         Assert.Equal(2, corner.size);
+        Assert.Equal(1, audio.Count(SoundId.Merge));
         Assert.Equal((1, 1), (corner.x, corner.y));
         Assert.All(new[] { (0, 0), (0, 1), (1, 0), (1, 1) }, c => Assert.Same(corner, platform.At(c.Item1, c.Item2)));
         Assert.DoesNotContain(main, platform.Owner.conntectedBlocks);

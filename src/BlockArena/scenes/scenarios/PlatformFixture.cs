@@ -21,8 +21,9 @@ public sealed class PlatformFixture : IScenarioScene
     public static readonly Color EmptyColor = new(0.9f, 0.9f, 0.9f);
     public static readonly Color PlayerColor = new(0.1f, 0.4f, 0.9f);
 
-    public PlatformFixture(bool enemy = false, bool cameraLast = false)
+    public PlatformFixture(bool enemy = false, bool cameraLast = false, IAudio? audio = null)
     {
+        Host = new HeadlessHost(audio: audio);
         BlockTemplate = BlockTemplates.Create(ConnectionSpeed, EmptyColor, ModuleSet.Create(new ModulePalette()), InfoBarTemplate());
         void BuildCamera(Runtime rt)
         {
@@ -55,7 +56,7 @@ public sealed class PlatformFixture : IScenarioScene
         Host.RunFrames(1);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
     public Template BlockTemplate { get; }
     public CameraController Camera { get; private set; } = null!;
     public PlayerController Owner { get; private set; } = null!;
