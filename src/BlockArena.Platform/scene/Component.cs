@@ -16,6 +16,9 @@ public abstract class Component : SceneEntity
     // Listed for its before-first-frame call: only while shown and not yet started, so idle stock costs no walk.
     internal bool startQueued;
 
+    // The frame-call lists that hold it; one hidden before it ever started is left out until shown.
+    internal CallMask listedIn;
+
     // Counts the component's reissues; a frame-call entry made before the last one is stale.
     internal int issue;
     internal CallMask calls;

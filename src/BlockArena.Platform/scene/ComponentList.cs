@@ -10,6 +10,30 @@ internal sealed class ComponentList
 {
     private Entry[] items = new Entry[64];
 
+    public ComponentList(CallMask kind = CallMask.None)
+    {
+        this.kind = kind;
+        leavesWhenIdle = c =>
+        {
+            if (c.started || c.isActiveAndLive) return false;
+            c.listedIn &= ~kind;
+            return true;
+        };
+    }
+
+    /// <summary>The frame moment the list calls (none for the start queue).</summary>
+    public readonly CallMask kind;
+
+    /// <summary>Drops components hidden before they ever started; they come back in order when shown.</summary>
+    public readonly Func<Component, bool> leavesWhenIdle;
+
+    // The pass running over the list, if any: where it is and where it ends. An entry inserted under it moves
+    // both as needed, so the pass calls no one twice, still reaches every entry it would have, and the new one
+    // if it lies ahead.
+    internal bool inPass;
+    internal int passAt;
+    internal int passEnd;
+
     public int Count { get; private set; }
 
     /// <summary>The component at <paramref name="index"/>, or null for an entry a reissue left behind.</summary>
@@ -45,6 +69,9 @@ internal sealed class ComponentList
         Array.Copy(items, lo, items, lo + 1, Count - lo);
         items[lo] = new Entry(component, component.issue, component.order);
         Count++;
+        if (!inPass) return;
+        passEnd++;
+        if (lo <= passAt) passAt++;
     }
 
     /// <summary>Drops the entries <paramref name="drop"/> picks and those left by reissues.</summary>

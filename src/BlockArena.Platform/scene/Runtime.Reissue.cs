@@ -38,9 +38,7 @@ public sealed partial class Runtime
             var c = comps[i];
             c.issue++;
             c.started = false;
-            if ((c.calls & CallMask.Frame) != 0) frameCalls.Add(c);
-            if ((c.calls & CallMask.LateFrame) != 0) lateCalls.Add(c);
-            if ((c.calls & CallMask.FixedStep) != 0) fixedCalls.Add(c);
+            ListForCalls(c);
             pendingStart.Add(c);
             c.startQueued = true;
         }

@@ -36,9 +36,9 @@ public sealed partial class Runtime : IDisposable
     private static readonly Func<Component, bool> isRemoved = static c => c.removed;
 
     private readonly List<GameObject> objects = new();
-    private readonly ComponentList frameCalls = new();
-    private readonly ComponentList lateCalls = new();
-    private readonly ComponentList fixedCalls = new();
+    private readonly ComponentList frameCalls = new(CallMask.Frame);
+    private readonly ComponentList lateCalls = new(CallMask.LateFrame);
+    private readonly ComponentList fixedCalls = new(CallMask.FixedStep);
     private readonly ComponentList pendingStart = new();
     private readonly List<Component> deferredCreate = new();
     private readonly List<SceneEntity> destroyQueue = new();
@@ -169,9 +169,7 @@ public sealed partial class Runtime : IDisposable
     {
         component.order = NextId();
         component.calls = MaskOf(component.GetType());
-        if ((component.calls & CallMask.Frame) != 0) frameCalls.Add(component);
-        if ((component.calls & CallMask.LateFrame) != 0) lateCalls.Add(component);
-        if ((component.calls & CallMask.FixedStep) != 0) fixedCalls.Add(component);
+        ListForCalls(component);
         pendingStart.Add(component);
         component.startQueued = true;
     }
@@ -190,15 +188,34 @@ public sealed partial class Runtime : IDisposable
     {
         if (!component.created) Create(component);
         // Dropped while hidden; back in its creation-order place, so starts keep their order.
-        if (!component.started && !component.startQueued)
+        if (!component.started)
         {
-            pendingStart.InsertInOrder(component);
-            component.startQueued = true;
-            // Shown by a start call: the pass still reaches every entry it would have, and this one if it lies ahead
-            // (one inserted behind moves the caller, already started, under the next step of the pass).
-            if (startPassRunning) startEnd++;
+            if (!component.startQueued)
+            {
+                pendingStart.InsertInOrder(component);
+                component.startQueued = true;
+            }
+            Relist(component, frameCalls);
+            Relist(component, lateCalls);
+            Relist(component, fixedCalls);
         }
         component.RefreshListing();
+    }
+
+    /// <summary>Adds <paramref name="component"/> at the end of each frame-call list its class answers to.</summary>
+    private void ListForCalls(Component component)
+    {
+        if ((component.calls & CallMask.Frame) != 0) frameCalls.Add(component);
+        if ((component.calls & CallMask.LateFrame) != 0) lateCalls.Add(component);
+        if ((component.calls & CallMask.FixedStep) != 0) fixedCalls.Add(component);
+        component.listedIn = component.calls & (CallMask.Frame | CallMask.LateFrame | CallMask.FixedStep);
+    }
+
+    private static void Relist(Component component, ComponentList list)
+    {
+        if ((component.calls & list.kind) == 0 || (component.listedIn & list.kind) != 0) return;
+        list.InsertInOrder(component);
+        component.listedIn |= list.kind;
     }
 
     internal void OnHidden(Component component)
@@ -342,17 +359,9 @@ public sealed partial class Runtime : IDisposable
         RunFixedSteps();
 
         RunStarts();
-        for (int i = 0, n = frameCalls.Count; i < n; i++)
-        {
-            var c = frameCalls[i];
-            if (c is { started: true, isActiveAndLive: true }) c.RunFrame();
-        }
+        RunCalls(frameCalls);
         Routines.ResumeFrame();
-        for (int i = 0, n = lateCalls.Count; i < n; i++)
-        {
-            var c = lateCalls[i];
-            if (c is { started: true, isActiveAndLive: true }) c.RunLateFrame();
-        }
+        RunCalls(lateCalls);
 
         ProcessRemovals();
         Scenes.CompletePendingLoad();
@@ -384,11 +393,7 @@ public sealed partial class Runtime : IDisposable
         try
         {
             RunStarts();
-            for (int i = 0, n = fixedCalls.Count; i < n; i++)
-            {
-                var c = fixedCalls[i];
-                if (c is { started: true, isActiveAndLive: true }) c.RunFixedStep();
-            }
+            RunCalls(fixedCalls);
             physicsStepper.Step(Time.fixedDeltaTime);
             physicsStepper.DispatchTriggerEnters();
             Routines.ResumeFixedStep();
@@ -403,13 +408,13 @@ public sealed partial class Runtime : IDisposable
     private void RunStarts()
     {
         var drop = false;
-        startPassRunning = true;
+        pendingStart.inPass = true;
         try
         {
-            startEnd = pendingStart.Count;
-            for (var i = 0; i < startEnd; i++)
+            pendingStart.passEnd = pendingStart.Count;
+            for (pendingStart.passAt = 0; pendingStart.passAt < pendingStart.passEnd; pendingStart.passAt++)
             {
-                var c = pendingStart[i];
+                var c = pendingStart[pendingStart.passAt];
                 if (c is null || c.started) continue;
                 if (!c.isActiveAndLive)
                 {
@@ -424,14 +429,43 @@ public sealed partial class Runtime : IDisposable
         }
         finally
         {
-            startPassRunning = false;
+            pendingStart.inPass = false;
         }
         if (drop) pendingStart.RemoveAll(leavesStartQueue);
     }
 
-    // The running start pass and where it ends, moved by entries inserted under it.
-    private bool startPassRunning;
-    private int startEnd;
+    /// <summary>One frame moment's calls to the shown, started components of <paramref name="list"/>, in creation order.</summary>
+    private static void RunCalls(ComponentList list)
+    {
+        var idle = false;
+        list.inPass = true;
+        try
+        {
+            list.passEnd = list.Count;
+            for (list.passAt = 0; list.passAt < list.passEnd; list.passAt++)
+            {
+                var c = list[list.passAt];
+                if (c is null) continue;
+                if (!c.isActiveAndLive)
+                {
+                    idle |= !c.started;
+                    continue;
+                }
+                if (!c.started) continue;
+                switch (list.kind)
+                {
+                    case CallMask.Frame: c.RunFrame(); break;
+                    case CallMask.LateFrame: c.RunLateFrame(); break;
+                    default: c.RunFixedStep(); break;
+                }
+            }
+        }
+        finally
+        {
+            list.inPass = false;
+        }
+        if (idle) list.RemoveAll(list.leavesWhenIdle);
+    }
 
     // Started ones are done; hidden ones come back when shown (see OnShown).
     private static readonly Func<Component, bool> leavesStartQueue = static c =>
