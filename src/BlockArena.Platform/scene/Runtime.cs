@@ -187,7 +187,7 @@ public sealed partial class Runtime : IDisposable
     internal void OnShown(Component component)
     {
         if (!component.created) Create(component);
-        // Dropped while hidden; back in its creation-order place, so starts keep their order.
+        // Left out of the lists while hidden before it started; back in its creation-order place, so starts and calls keep their order.
         if (!component.started)
         {
             if (!component.startQueued)
