@@ -158,8 +158,15 @@ public sealed class ReissueTests
 
         Pooled.Release(again);
         for (var i = 0; i < 3; i++) Cycle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Cycle();
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+        // The cheapest of three hundred-cycle runs: alone each costs nothing, but in a full parallel run the
+        // runtime's own work landed 1,840 B on this thread once.
+        var cheapest = long.MaxValue;
+        for (var run = 0; run < 3; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++) Cycle();
+            cheapest = Math.Min(cheapest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.InRange(cheapest, 0, 1024);
     }
 }
