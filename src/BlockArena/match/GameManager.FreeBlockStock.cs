@@ -41,12 +41,8 @@ public sealed partial class GameManager
     /// </summary>
     private void StockFreeBlockKits()
     {
-        var hud = new (Template, int)[hudStock.Length];
-        for (var i = 0; i < hud.Length; i++) hud[i] = (hudStock[i], freeBlocksStocked);
-        HudPool.Add(hud);
+        HudPool.Add(EachOf(hudStock, freeBlocksStocked));
         var kinds = freeBlockModules.Length;
-        var modules = new (Template, int)[kinds];
-        for (var i = 0; i < kinds; i++) modules[i] = (freeBlockModules[i], (freeBlocksStocked + kinds - 1) / kinds);
-        ModulePool.Add(modules);
+        if (kinds > 0) ModulePool.Add(EachOf(freeBlockModules, (freeBlocksStocked + kinds - 1) / kinds));
     }
 }

@@ -27,10 +27,7 @@ public sealed partial class GameManager
     /// </summary>
     private void FillHudStock()
     {
-        var count = (int)MathF.Ceiling(hudStockPerFreeBlock * emptyes.Count);
-        var wanted = new (Template, int)[hudStock.Length];
-        for (var i = 0; i < hudStock.Length; i++) wanted[i] = (hudStock[i], count);
-        HudPool.Fill(wanted);
+        HudPool.Fill(EachOf(hudStock, (int)MathF.Ceiling(hudStockPerFreeBlock * emptyes.Count)));
     }
 
     /// <summary>A bar or indicator taken back out of stock looks as its template built it.</summary>

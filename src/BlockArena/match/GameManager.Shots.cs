@@ -36,4 +36,12 @@ public sealed partial class GameManager
         for (var i = 0; i < shares.Length; i++) wanted[i] = (shares[i].template, shares[i].CountFor(currentEnemyCount));
         return wanted;
     }
+
+    /// <summary><paramref name="count"/> of each of <paramref name="templates"/>.</summary>
+    private static (Template, int)[] EachOf(Template[] templates, int count)
+    {
+        var wanted = new (Template, int)[templates.Length];
+        for (var i = 0; i < templates.Length; i++) wanted[i] = (templates[i], count);
+        return wanted;
+    }
 }
