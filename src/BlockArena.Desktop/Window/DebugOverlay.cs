@@ -35,7 +35,7 @@ internal sealed unsafe class DebugOverlay
         smoothedMs = smoothedMs <= 0 ? frameMs : smoothedMs + (frameMs - smoothedMs) * 0.1f;
         if (!visible) return;
         var span = line.AsSpan(0, line.Length - 1);
-        Utf8.TryWrite(span, $"{Raylib.GetFPS()} fps  {smoothedMs:F2} ms  {triangles} tris  {drawCalls} draws  objects {runtime.Objects.Count}  meshes {meshes}  particles {particles}", out var written);
+        Utf8.TryWrite(span, $"{Raylib.GetFPS()} fps  {smoothedMs:F2} ms  {triangles} tris  {drawCalls} draws  objects {runtime.ObjectCount}  meshes {meshes}  particles {particles}", out var written);
         var font = fonts.Get(FontSize, false);
 
         var screenWidth = Raylib.GetScreenWidth();

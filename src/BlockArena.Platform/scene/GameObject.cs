@@ -51,6 +51,9 @@ public sealed class GameObject : SceneEntity
     /// <summary>Creation sequence number, the tie-breaker of every stable order in the runtime.</summary>
     public long id { get; internal set; }
 
+    /// <summary>Where the run's registry keeps this object.</summary>
+    internal int registrySlot;
+
     /// <summary>Kept when another scene replaces the current one.</summary>
     public bool survivesSceneChange { get; private set; }
 

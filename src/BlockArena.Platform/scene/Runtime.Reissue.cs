@@ -16,7 +16,7 @@ public sealed partial class Runtime
     /// Makes <paramref name="root"/>, an object kept hidden in stock since its last use, count as
     /// built now in every ordered respect, so reusing it orders the run exactly as building it afresh
     /// would: it and its descendants take new creation numbers in their old relative order (with
-    /// their components'), move to the end of the objects and of every frame-call list, their
+    /// their components'), move to the end of the objects' order and of every frame-call list, their
     /// colliders and bodies to the end of the physics world's lists as if just added, and every
     /// component gets its before-first-frame call again. Created hooks do not run again: what they
     /// registered stayed registered while the object was hidden. Routines were stopped by hiding it.
@@ -32,7 +32,7 @@ public sealed partial class Runtime
         comps.Sort(byOrder);
         Renumber(objs, comps);
 
-        MoveToEnd(objects, objs);
+        objects.Renumbered();
         for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];

@@ -35,7 +35,7 @@ public sealed partial class Runtime : IDisposable
     [ThreadStatic] private static Runtime? current;
     private static readonly Func<Component, bool> isRemoved = static c => c.removed;
 
-    private readonly List<GameObject> objects = new();
+    private readonly ObjectRegistry objects = new();
     private readonly ComponentList frameCalls = new(CallMask.Frame);
     private readonly ComponentList lateCalls = new(CallMask.LateFrame);
     private readonly ComponentList fixedCalls = new(CallMask.FixedStep);
@@ -112,7 +112,10 @@ public sealed partial class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
 
     /// <summary>Every object of the run, in creation order, including hidden ones.</summary>
-    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<GameObject> Objects => objects.InOrder();
+
+    /// <summary>How many objects the run holds, hidden ones included.</summary>
+    public int ObjectCount => objects.Count;
 
     public bool IsDisposed { get; private set; }
 
@@ -299,7 +302,6 @@ public sealed partial class Runtime : IDisposable
             }
         }
         destroyQueue.Clear();
-        objects.RemoveAll(static o => o.removed);
         CompactCallLists();
         Routines.Compact();
         physicsStepper.AfterRemovals();
@@ -320,7 +322,9 @@ public sealed partial class Runtime : IDisposable
         for (var i = 0; i < comps.Count; i++) RemoveComponent(comps[i]);
         var kids = obj.transform.Children;
         for (var i = 0; i < kids.Count; i++) RemoveTree(kids[i].gameObject);
+        if (obj.removed) return;
         obj.removed = true;
+        objects.Remove(obj);
     }
 
     private void RemoveComponent(Component component)
@@ -490,9 +494,10 @@ public sealed partial class Runtime : IDisposable
     internal void ReplaceScene(Action<Runtime> build)
     {
         frameTap?.SceneReplacing(this, Scenes.activeScene);
-        for (var i = 0; i < objects.Count; i++)
+        var all = objects.InOrder();
+        for (var i = 0; i < all.Count; i++)
         {
-            var obj = objects[i];
+            var obj = all[i];
             if (obj.transform.parent is null && !obj.survivesSceneChange) Destroy(obj);
         }
         ProcessRemovals();
@@ -503,8 +508,9 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
-        for (var i = 0; i < objects.Count; i++)
-            if (objects[i].transform.parent is null) Destroy(objects[i]);
+        var all = objects.InOrder();
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].transform.parent is null) Destroy(all[i]);
         ProcessRemovals();
         IsDisposed = true;
         if (current == this) current = null;

@@ -124,7 +124,7 @@ public sealed class Transform
         var worldRot = rotation;
         var worldScl = lossyScale;
 
-        parent?.children.Remove(this);
+        parent?.DetachChild(this);
         parent = newParent;
         newParent?.children.Add(this);
         gameObject.OnParentChanged();
@@ -147,13 +147,18 @@ public sealed class Transform
         MarkDirty();
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    // From the end: a stock's holder has hundreds of idle children, and the one taken is among the last returned.
+    internal void DetachChild(Transform child)
+    {
+        var at = children.LastIndexOf(child);
+        if (at >= 0) children.RemoveAt(at);
+    }
 
     /// <summary>Moves this transform to the end of its parent's children: UI draws it over its siblings.</summary>
     public void SetAsLastSibling()
     {
         if (parent is null || parent.children[^1] == this) return;
-        parent.children.Remove(this);
+        parent.DetachChild(this);
         parent.children.Add(this);
     }
 

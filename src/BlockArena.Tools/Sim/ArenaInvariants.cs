@@ -49,7 +49,7 @@ public sealed class ArenaInvariants
             if (!free[i].Exists()) return $"free block {i} of the match's list was removed but is still listed";
         things += free.Count;
 
-        var objects = runtime.Objects.Count;
+        var objects = runtime.ObjectCount;
         if (baseline < 0) baseline = objects;
         var bound = baseline + ObjectsPerThing * things + TransientObjects;
         return objects > bound ? $"{objects} scene objects for {things} blocks and combatants (bound {bound}): a leak" : null;

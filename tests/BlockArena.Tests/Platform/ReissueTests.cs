@@ -83,6 +83,36 @@ public sealed class ReissueTests
         Assert.True(reused.towerId > reused.watcherId);
     }
 
+    [Fact]
+    public void The_run_lists_its_objects_in_creation_order_after_removals_and_reissues()
+    {
+        using var host = new HeadlessHost();
+        var plain = new Template("plain", _ => { });
+        ObjectPool? pool = null;
+        host.Build(rt => pool = new ObjectPool(rt.CreateObject("holder").transform, asNew: true));
+        GameObject Make(string name, bool fromStock = false)
+        {
+            var obj = fromStock ? pool!.Take(plain, Vector3.Zero, Quaternion.Identity) : host.Runtime.Instantiate(plain, Vector3.Zero, Quaternion.Identity);
+            obj.name = name;
+            return obj;
+        }
+        var a = Make("a", fromStock: true);
+        var b = Make("b");
+        Make("c");
+        Make("d");
+        host.RunFrames(1);
+        Pooled.Release(a);
+        host.Runtime.Destroy(b);
+        host.RunFrames(1);
+        Assert.Equal(["holder", "a", "c", "d"], host.Runtime.Objects.Select(o => o.name));
+        Make("a again", fromStock: true);
+        Make("e");
+        host.RunFrames(1);
+
+        Assert.Equal(["holder", "c", "d", "a again", "e"], host.Runtime.Objects.Select(o => o.name));
+        Assert.Equal(5, host.Runtime.ObjectCount);
+    }
+
     /// <summary>Takes a tower from stock inside its own per-frame call.</summary>
     private sealed class Taker : Component, IFrameUpdate
     {
