@@ -30,4 +30,20 @@ public sealed class RingFitTests
         Assert.True(grown > 0, "no opponent's disc followed its grown platform");
         Assert.Null(arena.Player.GetComponentInChildren<RingFit>());
     }
+
+    [Fact]
+    public void A_disc_clears_its_platforms_corners_and_eases_to_a_new_size()
+    {
+        foreach (var (x, y) in new[] { (3f, 3f), (6f, 2f), (10f, 8f) })
+            Assert.True(RingFit.Goal(x, y) >= MathF.Sqrt(x * x + y * y) + 0.5f, $"a {x} by {y} grid's disc reaches no rim past its corners");
+
+        using var arena = new Arena(seed: 2);
+        arena.Host.RunSeconds(1);
+        var disc = arena.Match.enemyes[0].GetComponentInChildren<RingFit>()!.transform;
+        var settled = disc.localScale;
+        disc.localScale = settled * 3;
+        arena.Host.RunFrames(1);
+        var eased = disc.localScale.X;
+        Assert.True(eased < settled.X * 3 && eased > settled.X * 2, $"one frame took the disc from {settled.X * 3} to {eased}, its size being {settled.X}");
+    }
 }

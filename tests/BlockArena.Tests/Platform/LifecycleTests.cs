@@ -146,6 +146,9 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Null(root.GetComponentInChildren<FrameCounter>());
         Assert.Same(counter, root.GetComponentInChildren<FrameCounter>(includeHidden: true));
+        var shownCounter = root.CreateChild("beside").AddComponent<FrameCounter>();
+        Assert.Equal([shownCounter], root.GetComponentsInChildren<FrameCounter>());
+        Assert.Equal([counter, shownCounter], root.GetComponentsInChildren<FrameCounter>(includeHidden: true));
         Assert.Null(leaf.GetComponentInParent<Probe>());
         var probe = root.AddComponent<Probe>();
         Assert.Same(probe, leaf.GetComponentInParent<Probe>());

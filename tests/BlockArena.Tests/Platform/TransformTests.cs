@@ -42,6 +42,61 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_childs_world_pose_follows_each_change_of_its_parent_and_world_setters_land_where_asked()
+    {
+        var parent = host.Runtime.CreateObject("platform").transform;
+        var child = host.Runtime.CreateObject("block").transform;
+        child.SetParent(parent);
+        child.localPosition = Vector3.UnitX;
+        Near(Vector3.UnitX, child.position);
+
+        // Each change alone, after the child's pose was last read, moves it.
+        parent.localRotation = Rotations.Euler(0, 90, 0);
+        var turned = child.position;
+        Assert.True(Vector3.Distance(turned, Vector3.UnitX) > 0.5f, $"turning the parent left the child at {turned}");
+        parent.localScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 2, 2), child.lossyScale);
+        Near(turned * 2, child.position);
+
+        // Turned every way and stretched unevenly, a local point lands at position + rotation * (scale * point).
+        parent.localScale = new Vector3(2, 3, 4);
+        parent.localRotation = Rotations.Euler(30, 60, 10);
+        parent.position = new Vector3(5, -1, 2);
+        child.localPosition = new Vector3(1, 1, 1);
+        Near(parent.position + Vector3.Transform(new Vector3(2, 3, 4), parent.rotation), child.position);
+        Near(child.position, Vector3.Transform(Vector3.Zero, child.LocalToWorld));
+        Near(parent.TransformPoint(new Vector3(0, 2, -1)), Vector3.Transform(new Vector3(0, 2, -1), parent.LocalToWorld));
+
+        child.position = new Vector3(4, 5, 6);
+        child.rotation = Rotations.Euler(0, 45, 0);
+        Near(new Vector3(4, 5, 6), child.position);
+        Assert.True(Rotations.ApproximatelyEqual(Rotations.Euler(0, 45, 0), child.rotation));
+
+        // Let go, it stays where it stood; taken under without keeping the pose, it moves with its local pose.
+        child.SetParent(null);
+        Near(new Vector3(4, 5, 6), child.position);
+        Assert.True(Rotations.ApproximatelyEqual(Rotations.Euler(0, 45, 0), child.rotation));
+        child.SetParent(parent, keepWorldPose: false);
+        Near(parent.position + Vector3.Transform(new Vector3(4 * 2, 5 * 3, 6 * 4), parent.rotation), child.position);
+    }
+
+    [Fact]
+    public void Moving_a_child_last_puts_it_after_its_siblings_and_a_last_one_stays()
+    {
+        var parent = host.Runtime.CreateObject("panel").transform;
+        var kids = Enumerable.Range(0, 3).Select(i => host.Runtime.CreateObject("kid " + i).transform).ToList();
+        foreach (var kid in kids) kid.SetParent(parent);
+        string Order() => string.Join(",", parent.Children.Select(c => c.gameObject.name));
+
+        kids[0].SetAsLastSibling();
+        Assert.Equal("kid 1,kid 2,kid 0", Order());
+        kids[0].SetAsLastSibling();
+        Assert.Equal("kid 1,kid 2,kid 0", Order());
+        parent.SetAsLastSibling();
+        Assert.Equal("kid 1,kid 2,kid 0", Order());
+    }
+
+    [Fact]
     public void A_transform_cannot_become_a_child_of_its_descendant()
     {
         var a = host.Runtime.CreateObject("a");
