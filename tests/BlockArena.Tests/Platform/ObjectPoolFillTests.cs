@@ -52,6 +52,19 @@ public sealed class ObjectPoolFillTests : IDisposable
     }
 
     [Fact]
+    public void Every_stocked_object_meets_the_take_hook_once_as_made_and_adding_stocks_more()
+    {
+        var hooked = new List<GameObject>();
+        ObjectPool counted = null!;
+        host.Build(rt => counted = new ObjectPool(rt.CreateObject("counted").transform, hooked.Add));
+        counted.Fill([(Flash, 2)]);
+        counted.Add([(Flash, 1)]);
+        Assert.Equal(3, counted.IdleCount(Flash));
+        Assert.Equal(3, hooked.Distinct().Count());
+        Assert.Equal(3, hooked.Count);
+    }
+
+    [Fact]
     public void A_filled_effect_taken_out_counts_its_time_and_goes_back_without_allocating()
     {
         host.FrameTime = 0.02f;

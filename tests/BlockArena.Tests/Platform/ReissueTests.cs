@@ -160,6 +160,45 @@ public sealed class ReissueTests
     }
 
     [Fact]
+    public void Every_part_of_a_deeper_tree_comes_back_as_built_colours_included()
+    {
+        using var host = new HeadlessHost();
+        var red = new Material("paint", new Color(1, 0, 0));
+        var mast = new Template("mast", root =>
+        {
+            var arm = root.CreateChild("arm");
+            arm.transform.localPosition = new Vector3(0, 1, 0);
+            var tip = arm.CreateChild("tip");
+            tip.transform.localPosition = new Vector3(0, 0, 2);
+            tip.AddComponent<MeshRenderer>().Setup(MeshShape.Cube, red);
+            root.CreateChild("flag").transform.localScale = new Vector3(1, 2, 1);
+        });
+        ObjectPool? pool = null;
+        host.Build(rt => pool = new ObjectPool(rt.CreateObject("holder").transform, asNew: true));
+        var used = pool!.Take(mast, Vector3.Zero, Quaternion.Identity);
+        string Parts() => string.Join(" ", new[] { "arm", "arm/tip", "flag" }.Select(path =>
+        {
+            var t = path.Split('/').Aggregate(used.transform, (at, name) => at.Children.First(c => c.gameObject.name == name));
+            return $"{path}:{t.localPosition}{t.localScale}{t.gameObject.activeSelf}";
+        }));
+        var asBuilt = Parts();
+        var tip = used.transform.GetChild(0).GetChild(0);
+        foreach (var part in new[] { used.transform.GetChild(0), tip, used.transform.GetChild(1) })
+        {
+            part.localPosition += new Vector3(7, 7, 7);
+            part.localScale = new Vector3(3, 3, 3);
+        }
+        tip.gameObject.SetActive(false);
+        var paint = tip.gameObject.GetComponent<MeshRenderer>()!.material!;
+        paint.color = new Color(0, 0, 1);
+        Pooled.Release(used);
+
+        Assert.Same(used, pool.Take(mast, Spot, Quaternion.Identity));
+        Assert.Equal(asBuilt, Parts());
+        Assert.Equal(red.color, paint.color);
+    }
+
+    [Fact]
     public void A_reissued_object_comes_back_with_its_parts_as_built_and_cycling_allocates_nothing()
     {
         using var host = new HeadlessHost();
