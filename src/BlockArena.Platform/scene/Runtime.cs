@@ -391,7 +391,6 @@ public sealed partial class Runtime : IDisposable
     private void FixedStep()
     {
         var frameDelta = Time.deltaTime;
-        Time.inFixedStep = true;
         Time.deltaTime = Time.fixedDeltaTime;
         Time.fixedTime += Time.fixedDeltaTime;
         try
@@ -404,7 +403,6 @@ public sealed partial class Runtime : IDisposable
         }
         finally
         {
-            Time.inFixedStep = false;
             Time.deltaTime = frameDelta;
         }
     }

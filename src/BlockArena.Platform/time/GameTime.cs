@@ -30,9 +30,6 @@ public sealed class GameTime
 
     public long frameCount { get; internal set; }
 
-    /// <summary>True while the loop is inside a fixed step.</summary>
-    public bool inFixedStep { get; internal set; }
-
     public float timeScale
     {
         get => scale;
