@@ -43,15 +43,35 @@ public sealed class SettingsFileSystemTests : IDisposable
     {
         string dead = $"{SettingsPath}.{DeadPid()}.0badf00d.tmp";
         string running = $"{SettingsPath}.1.0badf00d.tmp"; // process 1 runs as long as the machine does
-        string foreign = SettingsPath + ".notes.tmp";
-        foreach (string file in new[] { dead, running, foreign }) File.WriteAllText(file, "{");
+        // A player's own files beside the settings: none of them has the scratch's exact tag.
+        string[] foreign = [SettingsPath + ".notes.tmp", SettingsPath + ".my.notes.tmp", $"{SettingsPath}.{DeadPid()}.0bad.tmp"];
+        foreach (string file in foreign.Append(dead).Append(running)) File.WriteAllText(file, "{");
 
         new Settings(SettingsPath, _log).SetInt("vibro", 1);
 
         Assert.False(File.Exists(dead));
         Assert.True(File.Exists(running));
-        Assert.True(File.Exists(foreign));
+        Assert.All(foreign, file => Assert.True(File.Exists(file), file));
         Assert.Equal(1, ReadJsonInts(SettingsPath)["vibro"]);
+    }
+
+    [Fact]
+    public void A_file_that_became_a_link_to_a_fifo_in_play_is_set_aside_at_the_next_save_never_saved_over()
+    {
+        File.WriteAllText(SettingsPath, """{"levelCount": 2}""");
+        var settings = new Settings(SettingsPath, _log);
+        string pipe = _dir.File("pipe");
+        Fifo.Make(pipe);
+        File.Delete(SettingsPath);
+        File.CreateSymbolicLink(SettingsPath, pipe);
+
+        settings.SetInt("levelCount", 3);
+
+        Assert.Equal("a FIFO", FileKind.NotRegular(pipe));
+        string line = Assert.Single(_log.Recent);
+        Assert.Contains($"{SettingsPath} is a FIFO", line);
+        Assert.Contains($"moved it to {SettingsPath}.corrupt", line);
+        Assert.Equal(new Dictionary<string, int> { ["levelCount"] = 3 }, ReadJsonInts(SettingsPath));
     }
 
     [Fact]
