@@ -16,11 +16,4 @@ public static class Angles
         // A tiny negative t rounds up to exactly length; fold it back so the range stays half-open.
         return r >= length || r < 0f ? 0f : r;
     }
-
-    /// <summary>Shortest signed turn from a to b, in (-180, 180].</summary>
-    public static float DeltaAngle(float a, float b)
-    {
-        float d = Repeat(b - a, 360f);
-        return d > 180f ? d - 360f : d;
-    }
 }

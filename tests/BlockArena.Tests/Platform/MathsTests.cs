@@ -46,6 +46,9 @@ public sealed class MathsTests
     [InlineData(10, 20, 30)]
     [InlineData(300, 45, 0)]
     [InlineData(0, 359, 5)]
+    // Straight up or down: yaw and roll turn about one axis, and the round trip keeps the turn.
+    [InlineData(90, 30, 0)]
+    [InlineData(270, 10, 20)]
     public void Euler_round_trips(float x, float y, float z)
     {
         var q = Rotations.Euler(x, y, z);
