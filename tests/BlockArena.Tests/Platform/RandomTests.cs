@@ -36,4 +36,15 @@ public sealed class RandomTests
             Assert.True(rng.InsideUnitCircle().LengthSquared() <= 1f);
         }
     }
+
+    [Fact]
+    public void Whole_numbers_over_a_span_that_does_not_divide_the_draws_stay_even()
+    {
+        // 3 × 2^30 values: one in four raw draws would land twice on every third value unless it is drawn again.
+        var random = new GameRandom(7);
+        var byResidue = new int[3];
+        const int draws = 3000;
+        for (var i = 0; i < draws; i++) byResidue[((long)random.Range(int.MinValue, 1 << 30) - int.MinValue) % 3]++;
+        Assert.All(byResidue, n => Assert.InRange(n, draws * 0.28, draws * 0.39));
+    }
 }
