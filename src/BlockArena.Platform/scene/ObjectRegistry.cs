@@ -7,7 +7,8 @@ namespace BlockArena.Platform;
 /// </summary>
 internal sealed class ObjectRegistry
 {
-    private static readonly Comparison<GameObject> byId = static (x, y) => x.id.CompareTo(y.id);
+    /// <summary>Creation order: ids only grow.</summary>
+    internal static readonly Comparison<GameObject> byId = static (x, y) => x.id.CompareTo(y.id);
 
     private readonly List<GameObject> objects = new();
     private bool outOfOrder;

@@ -5,7 +5,6 @@ namespace BlockArena.Platform;
 // Taking an object back out of stock as if it had just been built.
 public sealed partial class Runtime
 {
-    private static readonly Comparison<GameObject> byId = static (x, y) => x.id.CompareTo(y.id);
     private static readonly Comparison<Component> byOrder = static (x, y) => x.order.CompareTo(y.order);
 
     private readonly List<GameObject> reissuedObjects = new();
@@ -28,7 +27,7 @@ public sealed partial class Runtime
         Collect(root);
         var objs = CollectionsMarshal.AsSpan(reissuedObjects);
         var comps = CollectionsMarshal.AsSpan(reissuedComponents);
-        objs.Sort(byId);
+        objs.Sort(ObjectRegistry.byId);
         comps.Sort(byOrder);
         Renumber(objs, comps);
 
