@@ -39,10 +39,8 @@ public sealed class BlockTests : IDisposable
                     block.SetTargetPosition(new GridCell(x, y));
         }
         PlaceEverywhere();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        PlaceEverywhere();
         // A name built per placement is some 30 B: 1,600 placements some 50 KB.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+        Assert.InRange(Allocations.Cheapest(PlaceEverywhere), 0, 1024);
         Assert.Equal("(39,39)", block.gameObject.name);
 
         // Cells beyond the names made ahead are still named right.

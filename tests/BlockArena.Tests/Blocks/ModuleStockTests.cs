@@ -59,10 +59,12 @@ public sealed class ModuleStockTests : IDisposable
         }
 
         for (var i = 0; i < 3; i++) Cycle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Cycle();
+        var allocated = Allocations.Cheapest(() =>
+        {
+            for (var i = 0; i < 100; i++) Cycle();
+        });
         // One built upgrade tower is some 17 KB: a stock that stopped working would show megabytes.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
+        Assert.InRange(allocated, 0, 4096);
     }
 
     [Fact]

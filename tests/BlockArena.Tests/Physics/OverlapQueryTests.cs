@@ -128,17 +128,11 @@ public sealed class OverlapQueryTests
             }
         }
         Roam(0);
-        // A list kept per column ever visited costs some 100 B each: 400 columns some 40 KB. Three rows of new
-        // columns, the cheapest counted: alone this costs nothing, but once in a full parallel run 4,440 B of
-        // the runtime's own landed on this thread.
-        var cheapest = long.MaxValue;
-        for (var row = 1; row <= 3; row++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Roam(10 * row * SpatialGrid.CellSize);
-            cheapest = Math.Min(cheapest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.InRange(cheapest, 0, 4096);
+        // A list kept per column ever visited costs some 100 B each: 400 columns some 40 KB. Each run roams a
+        // row of columns not visited before.
+        var row = 0;
+        var allocated = Allocations.Cheapest(() => Roam(10 * ++row * SpatialGrid.CellSize));
+        Assert.InRange(allocated, 0, 4096);
 
         Assert.Equal([rover!], Found(rover!.transform.position));
         // The column the rover shared with the resting collider at the start still holds only that one.

@@ -18,13 +18,16 @@ public sealed class AnimatorParameterTests
         animators[0].SetBool("active", true);
         animators[0].SetTrigger("Fire");
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 1; i < animators.Count; i++)
+        // Three groups of 33, each used for the first time.
+        var next = 1;
+        var allocated = Allocations.Cheapest(() =>
         {
-            animators[i].SetBool("active", true);
-            animators[i].SetTrigger("Fire");
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var end = next + 33; next < end; next++)
+            {
+                animators[next].SetBool("active", true);
+                animators[next].SetTrigger("Fire");
+            }
+        });
 
         Assert.All(animators, a => Assert.True(a.GetBool("active") && a.ConsumeTrigger("Fire")));
         // A dictionary's or set's first entry builds its table, some 100 B each.

@@ -227,15 +227,10 @@ public sealed class ReissueTests
 
         Pooled.Release(again);
         for (var i = 0; i < 3; i++) Cycle();
-        // The cheapest of three hundred-cycle runs: alone each costs nothing, but in a full parallel run the
-        // runtime's own work landed 1,840 B on this thread once.
-        var cheapest = long.MaxValue;
-        for (var run = 0; run < 3; run++)
+        var allocated = Allocations.Cheapest(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 100; i++) Cycle();
-            cheapest = Math.Min(cheapest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.InRange(cheapest, 0, 1024);
+        });
+        Assert.InRange(allocated, 0, 1024);
     }
 }

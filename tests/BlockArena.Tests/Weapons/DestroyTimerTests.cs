@@ -79,14 +79,14 @@ public sealed class DestroyTimerTests : IDisposable
         var first = Cycle();
         for (var i = 0; i < 5; i++) Cycle();
 
-        const int restarts = 1000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < restarts; i++) Cycle();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Cheapest(() =>
+        {
+            for (var i = 0; i < 500; i++) Cycle();
+        });
 
         Assert.Same(first, Cycle());
         Assert.False(first.activeSelf);
-        // A routine made anew per restart costs some 100 B; the runtime's tiering may still allocate a few bytes once.
+        // A routine made anew per restart costs some 100 B: 500 restarts some 50 KB.
         Assert.InRange(allocated, 0, 1024);
     }
 }
