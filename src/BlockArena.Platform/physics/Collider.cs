@@ -70,8 +70,10 @@ public abstract class Collider : Component
     {
         for (var t = transform; t is not null; t = t.parent)
         {
-            var body = t.gameObject.GetComponent<Rigidbody>();
-            if (body is not null) return body;
+            var obj = t.gameObject;
+            // A body added after the removed one may be there still.
+            if (obj.body is { removed: true }) obj.body = obj.GetComponent<Rigidbody>();
+            if (obj.body is not null) return obj.body;
         }
         return null;
     }

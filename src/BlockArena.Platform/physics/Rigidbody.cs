@@ -105,6 +105,12 @@ public sealed class Rigidbody : Component
 
     protected override void OnCreated() => runtime.Physics.Add(this);
 
+    internal override void Attach(GameObject gameObject)
+    {
+        base.Attach(gameObject);
+        if (gameObject.body is null or { removed: true }) gameObject.body = this;
+    }
+
     /// <summary>Keeps the solver's velocities for when the body is rebuilt or made kinematic.</summary>
     internal void CaptureVelocity()
     {

@@ -34,7 +34,7 @@ public abstract class Component : SceneEntity
     /// <summary>Shown in the hierarchy and not destroyed: the component takes part in the frame.</summary>
     public bool isActiveAndLive => owner is not null && owner.activeInHierarchy && !markedForDestroy && !owner.markedForDestroy;
 
-    internal void Attach(GameObject gameObject) => owner = gameObject;
+    internal virtual void Attach(GameObject gameObject) => owner = gameObject;
 
     /// <summary>Inside the call that creates the object (or adds the component), for shown objects.</summary>
     protected virtual void OnCreated() { }

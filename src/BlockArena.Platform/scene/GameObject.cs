@@ -9,6 +9,12 @@ namespace BlockArena.Platform;
 public sealed class GameObject : SceneEntity
 {
     private readonly List<Component> components = new();
+
+    /// <summary>
+    /// The first rigid body among the components, kept so colliders find theirs each fixed step without
+    /// searching every component of every ancestor. A removed one stays until the next look refreshes it.
+    /// </summary>
+    internal Rigidbody? body;
     private bool shownSelf;
     private bool shownInHierarchy;
     private string? shownName;

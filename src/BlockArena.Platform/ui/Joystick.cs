@@ -7,8 +7,12 @@ namespace BlockArena.Platform;
 /// under the pointer, dragging gives axes from −1 to 1 (full tilt at <see cref="radius"/> pixels),
 /// release hides it. Steering keys or a gamepad stick give the same axes while it is not dragged.
 /// </summary>
-public sealed class Joystick : Component
+public sealed class Joystick : ListedComponent
 {
+    protected override void JoinList() => runtime.Ui.Add(this);
+
+    protected override void LeaveList() => runtime.Ui.Remove(this);
+
     /// <summary>Drag distance in pixels for full tilt.</summary>
     public float radius { get; set; } = 90f;
 

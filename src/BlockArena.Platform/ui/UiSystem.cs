@@ -19,8 +19,9 @@ public sealed class UiSystem
     };
 
     private readonly Runtime runtime;
-    private readonly List<Canvas> canvases = new();
+    // The listed canvases, kept in draw order: sorted again only when a canvas joins or changes its place.
     private readonly List<Canvas> sorted = new();
+    private readonly ComponentSet<Joystick> joysticks = new();
     private readonly List<UiNode> nodes = new();
     private Button? pressedButton;
     private Joystick? activeJoystick;
@@ -38,18 +39,26 @@ public sealed class UiSystem
     /// <summary>The last layout, in draw order (later on top).</summary>
     public IReadOnlyList<UiNode> Nodes => nodes;
 
-    internal void Add(Canvas canvas) => canvases.Add(canvas);
+    internal void Add(Canvas canvas) => sorted.Add(canvas);
 
-    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+    internal void Remove(Canvas canvas) => sorted.Remove(canvas);
+
+    internal void Add(Joystick stick) => joysticks.Add(stick);
+
+    internal void Remove(Joystick stick) => joysticks.Remove(stick);
 
     /// <summary>Resolves every listed (shown, live) canvas's rect tree against the current screen size.</summary>
     public IReadOnlyList<UiNode> Layout()
     {
         nodes.Clear();
-        sorted.Clear();
-        sorted.AddRange(canvases);
-        sorted.Sort(drawOrder);
+        if (!InDrawOrder()) sorted.Sort(drawOrder);
         var screen = new RectangleF(0, 0, runtime.ScreenSize.X, runtime.ScreenSize.Y);
+        // Every world canvas is seen from the same camera pose, blended between fixed steps as the 3-D scene draws it.
+        var fraction = runtime.Time.fixedStepFraction;
+        Camera? cam = null;
+        var eye = Vector3.Zero;
+        var look = Quaternion.Identity;
+        var posed = false;
         for (var i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
@@ -60,10 +69,14 @@ public sealed class UiSystem
                 Walk(canvas.gameObject, canvas, new RectangleF(0, 0, screen.width / scale, screen.height / scale), scale, Vector2.Zero);
                 continue;
             }
-            if (runtime.Singletons.Get<Camera>() is not { } cam) continue;
-            // Drawn where the 3-D scene draws its object: both blend between fixed steps.
-            var fraction = runtime.Time.fixedStepFraction;
-            var (eye, look) = RenderPoses.DrawPose(cam.transform, fraction);
+            if (!posed)
+            {
+                posed = true;
+                cam = runtime.Singletons.Get<Camera>();
+                if (cam is not null) (eye, look) = RenderPoses.DrawPose(cam.transform, fraction);
+            }
+            if (cam is null) continue;
+            // Drawn where the 3-D scene draws its object.
             var anchor = RenderPoses.DrawMatrix(canvas.transform, fraction).Translation;
             var at = cam.ViewportToScreenPoint(cam.WorldToViewportPoint(anchor, eye, look));
             if (at.Z <= cam.nearClipPlane) continue;
@@ -72,6 +85,13 @@ public sealed class UiSystem
             Walk(canvas.gameObject, canvas, own, canvas.pixelsPerUnit * canvas.ScaleFor(runtime.ScreenSize), new Vector2(at.X, at.Y));
         }
         return nodes;
+    }
+
+    private bool InDrawOrder()
+    {
+        for (var i = 1; i < sorted.Count; i++)
+            if (drawOrder(sorted[i - 1], sorted[i]) > 0) return false;
+        return true;
     }
 
     private void Walk(GameObject obj, Canvas canvas, RectangleF parent, float scale, Vector2 origin)
@@ -132,10 +152,10 @@ public sealed class UiSystem
     private void SteerFromKeys(Input input)
     {
         var keys = input.steerAxes;
-        for (var i = 0; i < nodes.Count; i++)
+        for (var i = 0; i < joysticks.Count; i++)
         {
-            if (nodes[i].gameObject.GetComponent<Joystick>() is not { } stick || stick == activeJoystick) continue;
-            stick.SetKeyAxes(keys);
+            var stick = joysticks[i];
+            if (stick != activeJoystick && RectOf(stick.gameObject) is not null) stick.SetKeyAxes(keys);
         }
         var held = input.pointerHeld || keys != Vector2.Zero;
         input.pointerHeld = held;

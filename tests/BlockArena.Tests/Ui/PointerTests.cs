@@ -150,6 +150,36 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void Keys_steer_every_joystick_laid_out_and_none_that_is_not()
+    {
+        Joystick? second = null, loose = null;
+        runtime.BuildScene(rt =>
+        {
+            var canvas = rt.CreateObject("second hud");
+            canvas.AddComponent<Canvas>();
+            second = canvas.CreateChild("stick").AddComponent<Joystick>();
+            // On no canvas, so never laid out.
+            loose = rt.CreateObject("loose").AddComponent<Joystick>();
+        });
+        pointer.steerAxes = new Vector2(1, 0);
+        Frame(false, Vector2.Zero);
+        Assert.Equal((1f, 1f, 0f), (stick.Horizontal, second!.Horizontal, loose!.Horizontal));
+
+        // Hidden, then shown again and destroyed: only a shown, live stick follows the keys.
+        pointer.steerAxes = new Vector2(-1, 0);
+        second.gameObject.SetActive(false);
+        Frame(false, Vector2.Zero);
+        Assert.Equal((-1f, 1f), (stick.Horizontal, second.Horizontal));
+        second.gameObject.SetActive(true);
+        Frame(false, Vector2.Zero);
+        Assert.Equal(-1f, second.Horizontal);
+        runtime.Destroy(second.gameObject);
+        pointer.steerAxes = new Vector2(0.5f, 0);
+        Frame(false, Vector2.Zero);
+        Assert.Equal((0.5f, -1f), (stick.Horizontal, second.Horizontal));
+    }
+
+    [Fact]
     public void A_drag_overrides_the_keys_while_it_lasts()
     {
         pointer.steerAxes = new Vector2(-1, 0);

@@ -55,6 +55,39 @@ public sealed class UiLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Canvases_draw_world_first_then_by_sorting_order_then_as_made_as_their_order_changes()
+    {
+        Canvas? low = null, high = null, later = null;
+        host.Build(rt =>
+        {
+            high = rt.CreateObject("high").AddComponent<Canvas>();
+            high.sortingOrder = 5;
+            low = rt.CreateObject("low").AddComponent<Canvas>();
+            later = rt.CreateObject("later").AddComponent<Canvas>();
+        });
+        var ui = host.Runtime.Ui;
+        Canvas[] Order() => ui.Layout().Select(n => n.canvas).ToArray();
+        Assert.Equal([low!, later!, high!], Order());
+
+        // Raised past the others after it was listed, then shown again after hiding: its place follows.
+        low!.sortingOrder = 9;
+        Assert.Equal([later!, high!, low], Order());
+        later!.gameObject.SetActive(false);
+        later.sortingOrder = 5;
+        later.gameObject.SetActive(true);
+        Assert.Equal([high!, later, low], Order());
+        high!.worldSpace = true;
+        var cam = host.Runtime.CreateObject("camera");
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        Assert.Equal([high, later, low], Order());
+        high.worldSpace = false;
+        Assert.Equal([high, later, low], Order());
+        high.sortingOrder = 6;
+        Assert.Equal([later, high, low], Order());
+    }
+
+    [Fact]
     public void Hidden_or_destroyed_objects_and_canvases_are_not_laid_out()
     {
         GameObject? hidden = null, child = null;
