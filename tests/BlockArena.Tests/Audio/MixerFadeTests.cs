@@ -7,13 +7,6 @@ public sealed class MixerFadeTests
 {
     private const float MusicFade = 0.6f, MuteFade = 0.02f;
 
-    private static float[] Render(MixerAudio mixer, Runtime runtime, float seconds)
-    {
-        var take = new float[(int)(seconds * Take.Rate) * 2];
-        mixer.Render(runtime, take);
-        return take;
-    }
-
     /// <summary>How loud <paramref name="take"/>'s left channel is against <paramref name="reference"/> over 2 ms from <paramref name="seconds"/>.</summary>
     private static float Gain(float[] take, ReadOnlySpan<float> reference, float seconds)
     {
@@ -39,7 +32,7 @@ public sealed class MixerFadeTests
         using var rt = new Runtime();
         var mixer = new MixerAudio();
         mixer.PlayMusic(MusicId.Menu);
-        var take = Render(mixer, rt, 1f);
+        var take = Take.Mix(mixer, rt, 1f);
         var loop = SoundBank.Shared.Loop(MusicId.Menu);
         Mono(take);
         foreach (var t in new[] { 0.15f, 0.3f, 0.45f })
@@ -55,10 +48,10 @@ public sealed class MixerFadeTests
         mixer.PlayMusic(MusicId.Menu);
         var menu = SoundBank.Shared.Loop(MusicId.Menu)[Take.Rate..];
         var arena = SoundBank.Shared.Loop(MusicId.Arena);
-        Render(mixer, rt, 1f);
+        Take.Mix(mixer, rt, 1f);
 
         mixer.PlayMusic(MusicId.Arena);
-        var take = Mono(Render(mixer, rt, 2f));
+        var take = Mono(Take.Mix(mixer, rt, 2f));
         var fade = MusicFade * Take.Rate;
         // The old loop goes on from where it was, falling evenly to nothing, when the new one starts from its
         // beginning, rising evenly.
@@ -79,7 +72,7 @@ public sealed class MixerFadeTests
         Assert.True(steepest < 0.012f, $"a step of {steepest}");
 
         mixer.PlayMusic(MusicId.None);
-        Assert.Equal(0f, Take.Peak(Render(mixer, rt, 1f).AsSpan((int)(0.7f * Take.Rate) * 2)));
+        Assert.Equal(0f, Take.Peak(Take.Mix(mixer, rt, 1f).AsSpan((int)(0.7f * Take.Rate) * 2)));
     }
 
     [Fact]
@@ -93,22 +86,22 @@ public sealed class MixerFadeTests
             var m = new MixerAudio();
             m.PlayMusic(MusicId.Arena);
             m.Play(SoundId.Loss);
-            Render(m, playing, 1f);
+            Take.Mix(m, playing, 1f);
             return m;
         }
         var heard = Started();
         var reference = Started();
 
-        var fading = Render(heard, paused, 0.05f);
-        var full = Take.Channel(Render(reference, playing, 0.05f), 0);
+        var fading = Take.Mix(heard, paused, 0.05f);
+        var full = Take.Channel(Take.Mix(reference, playing, 0.05f), 0);
         Assert.Equal(1f, Gain(fading, full, 0), 0.06f);
         Assert.Equal(0.5f, Gain(fading, full, MuteFade / 2 - 0.001f), 0.06f);
         Assert.Equal(0f, Take.Peak(fading.AsSpan((int)(MuteFade * Take.Rate + 2) * 2)));
 
         // While paused nothing plays on, so the mix resumes where it went quiet.
-        Assert.Equal(0f, Take.Peak(Render(heard, paused, 0.5f)));
-        var back = Render(heard, playing, 0.05f);
-        full = Take.Channel(Render(reference, playing, 0.05f), 0);
+        Assert.Equal(0f, Take.Peak(Take.Mix(heard, paused, 0.5f)));
+        var back = Take.Mix(heard, playing, 0.05f);
+        full = Take.Channel(Take.Mix(reference, playing, 0.05f), 0);
         Assert.Equal(0f, Gain(back, full, 0), 0.06f);
         Assert.Equal(0.5f, Gain(back, full, MuteFade / 2 - 0.001f), 0.06f);
         Assert.Equal(1f, Gain(back, full, MuteFade + 0.005f), 1e-4f);

@@ -18,13 +18,6 @@ public sealed class MixerVoiceTests
         for (var i = 0; i < count; i++) mixer.Play(longSounds[i % longSounds.Length], Vector3.Zero, priority);
     }
 
-    private static float[] Render(MixerAudio mixer, Runtime runtime, float seconds)
-    {
-        var take = new float[(int)(seconds * Take.Rate) * 2];
-        mixer.Render(runtime, take);
-        return take;
-    }
-
     public enum Full { OldestFirst, OldestAfterARefill, OwnAroundTheNewestOfTheRest }
 
     [Theory]
@@ -47,7 +40,7 @@ public sealed class MixerVoiceTests
                 mixer.Play(SoundId.Click, Vector3.Zero, SoundPriority.Others);
                 mixer.Play(SoundId.Win, Vector3.Zero, SoundPriority.Others);
                 FillWithLongSounds(mixer, MixerAudio.MaxVoices - 2, SoundPriority.Others);
-                Render(mixer, rt, 0.05f);
+                Take.Mix(mixer, rt, 0.05f);
                 mixer.Play(SoundId.Loss, Vector3.Zero, SoundPriority.Others);
                 break;
             case Full.OwnAroundTheNewestOfTheRest:
@@ -88,11 +81,11 @@ public sealed class MixerVoiceTests
         Assert.Equal(MixerAudio.MaxPerSound, replaced.Playing(SoundId.MachinegunShot));
         Assert.Equal(1, replaced.Playing(SoundId.Win));
         Assert.Equal(1, replaced.Playing(SoundId.Loss));
-        Assert.InRange(Take.Difference(Render(FourShots(SoundPriority.Others, firstOnTheLeft: false), rt, 0.1f), Render(replaced, rt, 0.1f)), 0, 1e-6f);
+        Assert.InRange(Take.Difference(Take.Mix(FourShots(SoundPriority.Others, firstOnTheLeft: false), rt, 0.1f), Take.Mix(replaced, rt, 0.1f)), 0, 1e-6f);
 
         var kept = FourShots(SoundPriority.Own, firstOnTheLeft: true);
         kept.Play(SoundId.MachinegunShot, new Vector3(-14, 0, 30), SoundPriority.Others);
-        Assert.Equal(Render(FourShots(SoundPriority.Own, firstOnTheLeft: true), rt, 0.1f), Render(kept, rt, 0.1f));
+        Assert.Equal(Take.Mix(FourShots(SoundPriority.Own, firstOnTheLeft: true), rt, 0.1f), Take.Mix(kept, rt, 0.1f));
     }
 
     [Fact]
@@ -102,10 +95,10 @@ public sealed class MixerVoiceTests
         var mixer = new MixerAudio();
         mixer.Play(SoundId.Click);
         mixer.Play(SoundId.Hit, Vector3.Zero, SoundPriority.Own);
-        Render(mixer, rt, 0.1f);
+        Take.Mix(mixer, rt, 0.1f);
         Assert.Equal(0, mixer.Playing(SoundId.Click));
         Assert.Equal(1, mixer.ActiveVoices);
-        Render(mixer, rt, 0.1f);
+        Take.Mix(mixer, rt, 0.1f);
         Assert.Equal(0, mixer.ActiveVoices);
     }
 
@@ -116,6 +109,6 @@ public sealed class MixerVoiceTests
         _ = SoundBank.Shared;
         var mixer = new MixerAudio(waitForBank: false);
         mixer.Play(SoundId.KillFeed);
-        Assert.True(Take.Rms(Render(mixer, rt, 0.3f)) > 0.01f);
+        Assert.True(Take.Rms(Take.Mix(mixer, rt, 0.3f)) > 0.01f);
     }
 }

@@ -7,6 +7,14 @@ internal static class Take
 {
     public const int Rate = WavFile.Rate;
 
+    /// <summary>The next <paramref name="seconds"/> of <paramref name="mixer"/>'s output, hearing <paramref name="runtime"/>.</summary>
+    public static float[] Mix(MixerAudio mixer, Runtime runtime, float seconds)
+    {
+        var take = new float[(int)(seconds * Rate) * 2];
+        mixer.Render(runtime, take);
+        return take;
+    }
+
     public static float Peak(ReadOnlySpan<float> stereo)
     {
         var max = 0f;
