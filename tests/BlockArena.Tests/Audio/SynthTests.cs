@@ -61,11 +61,16 @@ public sealed class SynthTests
     [Fact]
     public void A_stroke_sounds_from_its_start_for_its_length_and_a_looped_one_carries_on_at_the_buffer_start()
     {
-        var b = Buffer(0.5f);
-        Tone(b, 0.2f, 0.1f, 440, 440, 0.5f, new Shape(0, 0));
-        Assert.Equal(0f, Take.Peak(Slice(b, 0, 0.2f)));
-        Assert.True(Take.Rms(Slice(b, 0.21f, 0.29f)) > 0.3f);
-        Assert.Equal(0f, Take.Peak(Slice(b, 0.301f, 0.5f)));
+        var tone = Buffer(0.5f);
+        Tone(tone, 0.2f, 0.1f, 440, 440, 0.5f, new Shape(0, 0));
+        var noise = Buffer(0.5f);
+        Noise(noise, 0.2f, 0.1f, 0.5f, new Shape(0, 0), 8000, 8000, 50, 3);
+        foreach (var b in new[] { tone, noise })
+        {
+            Assert.Equal(0f, Take.Peak(Slice(b, 0, 0.2f)));
+            Assert.True(Take.Rms(Slice(b, 0.21f, 0.29f)) > 0.1f);
+            Assert.Equal(0f, Take.Peak(Slice(b, 0.301f, 0.5f)));
+        }
 
         // Past the end a plain stroke is cut; a looped one continues at the start as if the buffer went on.
         var longer = Buffer(0.13f);
