@@ -62,30 +62,35 @@ public sealed class MixerVoiceTests
     }
 
     // The first copy stands on the left, the rest on the right, so what is heard tells which copy a new one replaced.
-    private static MixerAudio FourShots(SoundPriority priority, bool firstOnTheLeft)
+    private static MixerAudio FourShots(SoundPriority priority, bool firstOnTheLeft, bool othersFirst = true)
     {
         var mixer = new MixerAudio();
-        mixer.Play(SoundId.Win, new Vector3(14, 0, 0), SoundPriority.Others);
-        mixer.Play(SoundId.Loss, new Vector3(14, 0, 0), SoundPriority.Others);
+        if (othersFirst)
+        {
+            mixer.Play(SoundId.Win, new Vector3(14, 0, 0), SoundPriority.Others);
+            mixer.Play(SoundId.Loss, new Vector3(14, 0, 0), SoundPriority.Others);
+        }
         for (var i = 0; i < MixerAudio.MaxPerSound; i++)
             mixer.Play(SoundId.MachinegunShot, new Vector3(i == 0 && firstOnTheLeft ? -14 : 14, 0, 0), priority);
         return mixer;
     }
 
-    [Fact]
-    public void One_more_copy_of_a_sound_at_its_cap_replaces_its_oldest_copy_and_never_a_copy_of_higher_priority()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void One_more_copy_of_a_sound_at_its_cap_replaces_its_oldest_copy_and_never_a_copy_of_higher_priority(bool othersFirst)
     {
         using var rt = new Runtime();
-        var replaced = FourShots(SoundPriority.Others, firstOnTheLeft: true);
+        var replaced = FourShots(SoundPriority.Others, firstOnTheLeft: true, othersFirst);
         replaced.Play(SoundId.MachinegunShot, new Vector3(14, 0, 0), SoundPriority.Others);
         Assert.Equal(MixerAudio.MaxPerSound, replaced.Playing(SoundId.MachinegunShot));
-        Assert.Equal(1, replaced.Playing(SoundId.Win));
-        Assert.Equal(1, replaced.Playing(SoundId.Loss));
-        Assert.InRange(Take.Difference(Take.Mix(FourShots(SoundPriority.Others, firstOnTheLeft: false), rt, 0.1f), Take.Mix(replaced, rt, 0.1f)), 0, 1e-6f);
+        Assert.Equal(othersFirst ? 1 : 0, replaced.Playing(SoundId.Win));
+        Assert.Equal(othersFirst ? 1 : 0, replaced.Playing(SoundId.Loss));
+        Assert.InRange(Take.Difference(Take.Mix(FourShots(SoundPriority.Others, firstOnTheLeft: false, othersFirst), rt, 0.1f), Take.Mix(replaced, rt, 0.1f)), 0, 1e-6f);
 
-        var kept = FourShots(SoundPriority.Own, firstOnTheLeft: true);
+        var kept = FourShots(SoundPriority.Own, firstOnTheLeft: true, othersFirst);
         kept.Play(SoundId.MachinegunShot, new Vector3(-14, 0, 30), SoundPriority.Others);
-        Assert.Equal(Take.Mix(FourShots(SoundPriority.Own, firstOnTheLeft: true), rt, 0.1f), Take.Mix(kept, rt, 0.1f));
+        Assert.Equal(Take.Mix(FourShots(SoundPriority.Own, firstOnTheLeft: true, othersFirst), rt, 0.1f), Take.Mix(kept, rt, 0.1f));
     }
 
     [Fact]
