@@ -34,7 +34,8 @@ public sealed class SoundBank
 
     public float[] Loop(MusicId id) => music[(int)id];
 
-    private static float[] Render(SoundId id) => id switch
+    /// <summary>One effect rendered afresh; the bank keeps the one it rendered when built.</summary>
+    internal static float[] Render(SoundId id) => id switch
     {
         SoundId.MachinegunShot => Rattle(heavy: false),
         SoundId.MachinegunShotHeavy => Rattle(heavy: true),

@@ -84,7 +84,7 @@ public sealed class GameSoundTests : IDisposable
     [InlineData(SoundId.ExplosionMedium, SoundId.ExplosionLarge)]
     public void The_heavier_version_is_longer_darker_and_louder(SoundId light, SoundId heavy)
     {
-        var (a, b) = (SoundBank.Shared[light], SoundBank.Shared[heavy]);
+        var (a, b) = (SoundBank.Render(light), SoundBank.Render(heavy));
         Assert.True(Take.Duration(b) > Take.Duration(a), $"{Take.Duration(a)} vs {Take.Duration(b)}");
         Assert.True(Take.Centroid(b, 0.3f) < Take.Centroid(a, 0.3f), $"{Take.Centroid(a, 0.3f)} vs {Take.Centroid(b, 0.3f)}");
         Assert.True(Take.Peak(b) > Take.Peak(a));

@@ -6,19 +6,12 @@ namespace BlockArena.Tests.Audio;
 /// <summary>The mixer on its own: placing, voice limits, the limiter, and no allocation per sound.</summary>
 public sealed class MixerTests
 {
-    private static float[] Render(MixerAudio mixer, Runtime runtime, float seconds)
-    {
-        var take = new float[(int)(seconds * Take.Rate) * 2];
-        mixer.Render(runtime, take);
-        return take;
-    }
-
     [Fact]
     public void Nothing_played_and_no_music_is_exact_silence()
     {
         using var rt = new Runtime();
         var mixer = new MixerAudio();
-        Assert.Equal(0f, Take.Peak(Render(mixer, rt, 1f)));
+        Assert.Equal(0f, Take.Peak(Take.Mix(mixer, rt, 1f)));
     }
 
     // The listener stands at the origin with no camera; right is +x.
@@ -31,7 +24,7 @@ public sealed class MixerTests
         using var rt = new Runtime();
         var mixer = new MixerAudio();
         mixer.Play(SoundId.Hit, new Vector3(x, 0, z), SoundPriority.Own);
-        var take = Render(mixer, rt, 0.2f);
+        var take = Take.Mix(mixer, rt, 0.2f);
         var (left, right) = (Take.Rms(Take.Channel(take, 0)), Take.Rms(Take.Channel(take, 1)));
         Assert.True(left + right > 0.01f);
         switch (side)
@@ -51,7 +44,7 @@ public sealed class MixerTests
             var mixer = new MixerAudio();
             mixer.SetArena(Vector3.Zero, 40);
             mixer.Play(SoundId.Hit, new Vector3(0, 0, distance), SoundPriority.Own);
-            return Take.Rms(Render(mixer, rt, 0.2f));
+            return Take.Rms(Take.Mix(mixer, rt, 0.2f));
         }
         var near = Loudness(2);
         var far = Loudness(30);
@@ -146,9 +139,9 @@ public sealed class MixerTests
             if (withMusic) mixer.PlayMusic(MusicId.Menu);
             else mixer.Play(SoundId.KillFeed);
             // Past the music's fade-in.
-            Render(mixer, rt, withMusic ? 1f : 0f);
-            if (!withMusic) return Take.Rms(Render(mixer, rt, 0.3f));
-            return Take.Rms(Render(mixer, rt, 1f));
+            Take.Mix(mixer, rt, withMusic ? 1f : 0f);
+            if (!withMusic) return Take.Rms(Take.Mix(mixer, rt, 0.3f));
+            return Take.Rms(Take.Mix(mixer, rt, 1f));
         }
         Assert.True(Level(1, 1, 1, false) > 0.01f);
         Assert.Equal(0f, Level(1, 0, 1, false));

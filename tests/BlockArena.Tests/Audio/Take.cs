@@ -7,6 +7,14 @@ internal static class Take
 {
     public const int Rate = WavFile.Rate;
 
+    /// <summary>The next <paramref name="seconds"/> of <paramref name="mixer"/>'s output, hearing <paramref name="runtime"/>.</summary>
+    public static float[] Mix(MixerAudio mixer, Runtime runtime, float seconds)
+    {
+        var take = new float[(int)(seconds * Rate) * 2];
+        mixer.Render(runtime, take);
+        return take;
+    }
+
     public static float Peak(ReadOnlySpan<float> stereo)
     {
         var max = 0f;
@@ -83,5 +91,36 @@ internal static class Take
             last = i;
         }
         return first < 0 ? 0 : (last - first) / (float)Rate;
+    }
+    /// <summary>The pitch in Hz around <paramref name="seconds"/>, from the rising zero crossings of four periods nearest it.</summary>
+    public static float PitchAt(float[] mono, float seconds)
+    {
+        var crossings = new List<double>();
+        for (var i = 1; i < mono.Length; i++)
+            if (mono[i - 1] < 0 && mono[i] >= 0) crossings.Add(i - 1 + mono[i - 1] / (double)(mono[i - 1] - mono[i]));
+        var at = seconds * Rate;
+        var nearest = crossings.IndexOf(crossings.MinBy(c => Math.Abs(c - at)));
+        var first = Math.Clamp(nearest - 2, 0, crossings.Count - 5);
+        return (float)(4 * Rate / (crossings[first + 4] - crossings[first]));
+    }
+
+    /// <summary>The correlation of a take with itself <paramref name="lag"/> samples later, from -1 to 1.</summary>
+    public static float Correlation(float[] mono, int lag)
+    {
+        double sum = 0, energy = 0;
+        for (var i = 0; i + lag < mono.Length; i++)
+        {
+            sum += mono[i] * mono[i + lag];
+            energy += mono[i] * mono[i];
+        }
+        return energy > 0 ? (float)(sum / energy) : 0;
+    }
+    /// <summary>The largest difference between two takes of the same length.</summary>
+    public static float Difference(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        Assert.Equal(a.Length, b.Length);
+        var max = 0f;
+        for (var i = 0; i < a.Length; i++) max = MathF.Max(max, MathF.Abs(a[i] - b[i]));
+        return max;
     }
 }
