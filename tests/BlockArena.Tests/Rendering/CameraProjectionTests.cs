@@ -29,7 +29,7 @@ public sealed class CameraProjectionTests : IDisposable
 
     public void Dispose() => rt.Dispose();
 
-    private static Vector3 Seen(float right, float up, float depth) => Eye + Rotations.Rotate(Look, new Vector3(right, up, depth));
+    private static Vector3 Seen(float right, float up, float depth) => Eye + Vector3.Transform(new Vector3(right, up, depth), Look);
 
     public static TheoryData<string, Vector3, Vector3> Points => new()
     {
