@@ -27,11 +27,13 @@ public sealed class RandomSequenceTests
     }
 
     [Fact]
-    public void An_empty_or_backwards_integer_range_gives_its_minimum()
+    public void An_empty_or_backwards_integer_range_gives_its_minimum_without_a_draw()
     {
         var random = new GameRandom(3);
         Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(5, random.Range(5, 2)));
         Assert.Equal(-4, random.Range(-4, -4));
+        // Nothing to choose takes no draw, so the rest of a seeded match stays where it was.
+        Assert.Equal(new GameRandom(3).NextUInt(), random.NextUInt());
     }
 
     [Theory]
