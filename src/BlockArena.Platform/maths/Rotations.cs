@@ -68,13 +68,7 @@ public static class Rotations
         return Quaternion.CreateFromAxisAngle(axis / len, degrees * Angles.Deg2Rad);
     }
 
-    public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
-
     public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
-
-    public static Vector3 Right(Quaternion q) => Vector3.Transform(Vector3.UnitX, q);
-
-    public static Vector3 Up(Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
@@ -146,8 +140,6 @@ public static class Rotations
         }
         return SlerpUnclamped(from, to, step / angle);
     }
-
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Vectors.Clamp01(t));
 
     /// <summary>Constant-speed interpolation the short way round; t outside [0, 1] keeps turning.</summary>
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)

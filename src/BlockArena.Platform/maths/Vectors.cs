@@ -16,23 +16,12 @@ public static class Vectors
 
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-
-    /// <summary>Where <paramref name="value"/> sits between a and b, clamped to [0, 1]; 0 when a == b.</summary>
-    public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
-
     public static float MoveTowards(float current, float target, float maxDelta)
     {
         maxDelta = MathF.Max(0f, maxDelta);
         float d = target - current;
         return MathF.Abs(d) <= maxDelta ? target : current + MathF.Sign(d) * maxDelta;
     }
-
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
-
-    public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, t);
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
     {
@@ -49,17 +38,6 @@ public static class Vectors
     /// <summary>True when a and b are within 1e-5 of each other (squared distance below 1e-10).</summary>
     public static bool ApproximatelyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 
-    /// <summary>Removes the component of v along <paramref name="planeNormal"/>; a zero normal leaves v alone.</summary>
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal)
-    {
-        float sqr = planeNormal.LengthSquared();
-        if (sqr < 1e-20f)
-        {
-            return v;
-        }
-        return v - planeNormal * (Vector3.Dot(v, planeNormal) / sqr);
-    }
-
     /// <summary>Unsigned angle between two vectors in degrees, in [0, 180]; 0 if either is zero.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {
@@ -72,16 +50,6 @@ public static class Vectors
             return 0f;
         }
         return (float)(Math.Atan2(cross, dot) * (180.0 / Math.PI));
-    }
-
-    /// <summary>
-    /// Angle in degrees from <paramref name="from"/> to <paramref name="to"/>, positive when the turn is
-    /// clockwise looking down <paramref name="axis"/> (so about +y, +z to +x is +90, matching yaw).
-    /// </summary>
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        float angle = Angle(from, to);
-        return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
     }
 
     /// <summary>Spherical interpolation with t clamped to [0, 1]. See <see cref="SlerpUnclamped"/>.</summary>
