@@ -59,6 +59,12 @@ public sealed class FrameClockTests : IDisposable
         Assert.Equal(Time.deltaTime, Time.time - timeBefore, 6);
     }
 
+    [Fact]
+    public void Until_the_game_asks_for_a_frame_rate_none_is_aimed_at_and_the_window_paces_itself()
+    {
+        Assert.True(Time.targetFrameRate <= 0, $"aims at {Time.targetFrameRate} fps");
+    }
+
     private sealed class StepCounter : Component, IFixedStepUpdate
     {
         public int fixedSteps;

@@ -117,6 +117,69 @@ public sealed class JsonLinesTests : IDisposable
         Assert.Empty(_log.Recent);
     }
 
+    [Fact]
+    public void A_line_break_on_a_chunk_edge_keeps_the_lines_either_side_apart()
+    {
+        // The last 64 KB of the file start with the break after the first event.
+        var pad = 64 * 1024 - 1 - Lines(Event(2), Event(3), Event(4)).Length;
+        var lines = Lines(Event(1), Event(2, pad), Event(3), Event(4));
+        Assert.Equal((byte)'\n', lines[^(64 * 1024)]);
+        File.WriteAllBytes(FilePath, lines);
+
+        Assert.Equal([4, 3, 2, 1], ReadBack(10));
+        Assert.Empty(_log.Recent);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 2, 1 })]
+    [InlineData(1, new[] { 1 })]
+    public void A_line_of_64_KB_is_read_and_one_a_byte_longer_is_skipped(int over, int[] read)
+    {
+        var pad = 64 * 1024 + over - Event(2).Length;
+        File.WriteAllBytes(FilePath, Lines(Event(1), Event(2, pad)));
+
+        Assert.Equal(read, ReadBack(10));
+        Assert.Equal(over, _log.Recent.Count);
+    }
+
+    [Fact]
+    public void Lines_cut_short_or_not_UTF_8_are_skipped_and_whole_ones_keep_their_parameters_types()
+    {
+        var whole = JsonLinesFile.Line(SteppedClock.DefaultStart, Name,
+            new EventParameters().Add("n", 1).Add("level", "3").Add("won", true).Add("lost", false));
+        byte[] notUtf8 = [.. Event(2)[..^3], 0xC3, 0x28, .. "\"}}"u8];
+        File.WriteAllBytes(FilePath, Lines(whole, Event(3)[..60], notUtf8, Event(4)[..^1]));
+
+        var e = Assert.Single(new JsonLinesHistory(FilePath, _log).ReadLast(Name, 10));
+        Assert.Equal(SteppedClock.DefaultStart, e.time);
+        Assert.Equal(new Dictionary<string, object> { ["n"] = 1, ["level"] = "3", ["won"] = true, ["lost"] = false }, e.parameters);
+        Assert.Empty(_log.Recent);
+    }
+
+    [Theory]
+    [InlineData("missing.jsonl", "")]
+    [InlineData("missing/service-a.jsonl", "")]
+    [InlineData("loop.jsonl", "cannot read")]
+    public void A_file_not_there_gives_no_history_quietly_and_one_that_cannot_be_read_says_so_once(string name, string said)
+    {
+        var path = _dir.File(name);
+        if (name == "loop.jsonl") File.CreateSymbolicLink(path, path);
+
+        Assert.Empty(new JsonLinesHistory(path, _log).ReadLast(Name, 10));
+        Assert.Equal(said, string.Concat(_log.Recent.Select(l => l.StartsWith($"analytics: cannot read {path} (") ? "cannot read" : l)));
+    }
+
+    [Fact]
+    public void The_first_append_of_a_run_lands_while_a_reader_has_the_file_open()
+    {
+        File.WriteAllBytes(FilePath, Lines(Event(1)));
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            new JsonLinesFile(FilePath, _log).Append([Event(2)]);
+
+        Assert.Equal([2, 1], ReadBack(10));
+        Assert.Empty(_log.Recent);
+    }
+
     [Theory]
     [InlineData("history")]
     [InlineData("analytics settings")]

@@ -97,11 +97,11 @@ public sealed class KeptRoutineTests : IDisposable
     public void Only_kept_steps_start_again_and_never_from_inside_their_own_step()
     {
         var iterator = owner.StartRoutine(Forever());
-        Assert.Throws<InvalidOperationException>(() => owner.RestartRoutine(iterator));
+        Assert.Contains("Only a kept routine", Assert.Throws<InvalidOperationException>(() => owner.RestartRoutine(iterator)).Message);
 
         Routine self = null!;
         self = owner.KeepRoutine(new Restarting(() => owner.RestartRoutine(self)));
-        Assert.Throws<InvalidOperationException>(() => owner.RestartRoutine(self));
+        Assert.Contains("from inside its own step", Assert.Throws<InvalidOperationException>(() => owner.RestartRoutine(self)).Message);
     }
 
     private static IEnumerator<Wait> Forever()

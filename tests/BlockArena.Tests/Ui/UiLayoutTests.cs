@@ -27,7 +27,7 @@ public sealed class UiLayoutTests : IDisposable
     [MemberData(nameof(Screens))]
     public void Rects_follow_their_anchors_when_the_screen_changes(float w, float h)
     {
-        GameObject? corner = null, band = null, inner = null, middle = null;
+        GameObject? corner = null, band = null, inner = null, badge = null, middle = null;
         Canvas(root =>
         {
             corner = root.CreateChild("corner");
@@ -41,6 +41,9 @@ public sealed class UiLayoutTests : IDisposable
             rt.sizeDelta = new Vector2(-40, 50); // 20 px margins left and right, 50 high
             inner = band.CreateChild("inner");
             inner.AddComponent<RectTransform>().Pin(new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(30, 10), new Vector2(0, 0.5f));
+            // Centred on a point below the top left corner.
+            badge = root.CreateChild("badge");
+            badge.AddComponent<RectTransform>().Pin(new Vector2(0, 1), new Vector2(50, -50), new Vector2(60, 20), new Vector2(0.5f, 0.5f));
             middle = root.CreateChild("middle");
             middle.AddComponent<RectTransform>().Pin(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
         });
@@ -51,7 +54,21 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal(new RectangleF(w - 110, h - 60, 100, 40), ui.RectOf(corner!));
         Assert.Equal(new RectangleF(20, 5, w - 40, 50), ui.RectOf(band!));
         Assert.Equal(new RectangleF(24, 25, 30, 10), ui.RectOf(inner!));
+        Assert.Equal(new RectangleF(20, h - 60, 60, 20), ui.RectOf(badge!));
         Assert.Equal(new RectangleF(w / 2 - 100, h / 2 - 50, 200, 100), ui.RectOf(middle!));
+    }
+
+    [Theory]
+    // A reference or a window with a side of zero (a minimised window) leaves the layout unscaled, never NaN.
+    [InlineData(1280, 0, 1280, 720)]
+    [InlineData(0, 720, 1280, 720)]
+    [InlineData(1280, 720, 0, 720)]
+    [InlineData(1280, 720, 1280, 0)]
+    public void A_canvas_scaled_against_a_side_of_zero_keeps_its_reference_size(float refW, float refH, float w, float h)
+    {
+        var canvas = Canvas(_ => { }).GetComponent<Canvas>()!;
+        canvas.referenceResolution = new Vector2(refW, refH);
+        Assert.Equal(1f, canvas.ScaleFor(new Vector2(w, h)));
     }
 
     [Fact]
