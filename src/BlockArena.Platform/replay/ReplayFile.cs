@@ -70,13 +70,21 @@ public static class ReplayFile
         {
             using var packed = new BrotliStream(new MemoryStream(bytes, PrefixLength, length), CompressionMode.Decompress);
             using var r = new BinaryReader(packed, Encoding.UTF8);
-            return ReadBody(r, version);
+            var replay = ReadBody(r, version);
+            return Plausible(replay.header.start) ? replay : Fail("is damaged (its clocks are out of range)", out problem);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or OverflowException or ArgumentException)
         {
             return Fail("is damaged (its contents do not unpack)", out problem);
         }
     }
+
+    // The fingerprint only shows a file was not cut or flipped; one sealed afresh around a fixed step of no
+    // length, or a clock that is not a number, would play as a match that never moves on.
+    private static bool Plausible(RunStart s) =>
+        float.IsFinite(s.fixedDeltaTime) && s.fixedDeltaTime > 0 && float.IsFinite(s.timeScale) && s.timeScale >= 0
+        && double.IsFinite(s.time) && double.IsFinite(s.realtime) && double.IsFinite(s.fixedTime)
+        && double.IsFinite(s.fixedAccumulator) && s.fixedAccumulator >= 0;
 
     private static Replay? Fail(string why, out string problem)
     {

@@ -92,6 +92,9 @@ public sealed class ReplayVerifyTests
         { "empty", "is empty" },
         { "future version", $"format version {ReplayFile.FormatVersion + 1}" },
         { "not a replay", "not a replay" },
+        // Sealed with a fingerprint of its own, but a fixed step of no length never moves the match on.
+        { "fixed step of 0 s", "is damaged" },
+        { "time scale not a number", "is damaged" },
     };
 
     [Theory]
@@ -108,6 +111,8 @@ public sealed class ReplayVerifyTests
             "cut in half" => bytes[..(bytes.Length / 2)],
             "empty" => [],
             "future version" => ReplayFile.Encode(ReplayFolderFixture.Read(file), version: ReplayFile.FormatVersion + 1),
+            "fixed step of 0 s" => WithStart(ReplayFolderFixture.Read(file), s => s with { fixedDeltaTime = 0 }),
+            "time scale not a number" => WithStart(ReplayFolderFixture.Read(file), s => s with { timeScale = float.NaN }),
             _ => "{\"not\": \"a replay\"}"u8.ToArray(),
         };
         File.WriteAllBytes(file, broken);
@@ -121,6 +126,9 @@ public sealed class ReplayVerifyTests
             Assert.Contains(says, error);
         }
     }
+
+    private static byte[] WithStart(Replay replay, Func<RunStart, RunStart> change) =>
+        ReplayFile.Encode(replay with { header = replay.header with { start = change(replay.header.start) } });
 
     [Fact]
     public void A_match_that_breaks_leaves_a_partial_replay_of_its_whole_frames_that_verifies()
