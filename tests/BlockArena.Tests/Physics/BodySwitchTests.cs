@@ -68,6 +68,25 @@ public sealed class BodySwitchTests
     }
 
     [Fact]
+    public void A_spin_given_to_a_body_already_in_the_solver_turns_it()
+    {
+        using var host = new HeadlessHost(frameTime: Step);
+        Rigidbody? body = null;
+        host.Build(rt =>
+        {
+            body = Ball(rt, "ball", Vector3.Zero);
+            body.useGravity = false;
+        });
+        host.RunFrames(2);
+
+        body!.angularVelocity = new Vector3(0, 3, 0);
+        host.RunFrames(10);
+
+        Assert.True(Vector3.Distance(new Vector3(0, 3, 0), body.angularVelocity) < 1e-3f, $"spin read {body.angularVelocity}");
+        Assert.False(Rotations.ApproximatelyEqual(Quaternion.Identity, body.transform.rotation), "the ball never turned");
+    }
+
+    [Fact]
     public void Setting_a_flying_body_dynamic_again_changes_nothing()
     {
         using var host = new HeadlessHost(frameTime: Step);
