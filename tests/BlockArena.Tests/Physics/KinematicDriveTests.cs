@@ -14,13 +14,6 @@ public sealed class KinematicDriveTests
 
     private static HeadlessHost Host() => new(frameTime: Step);
 
-    private static Rigidbody Unit(Runtime rt, Vector3 position, float radius = 0.5f)
-    {
-        var body = PhysicsFixture.Sphere(rt, "unit", position, radius).gameObject.AddComponent<Rigidbody>();
-        body.lockToGround = true;
-        return body;
-    }
-
     private static BoxCollider Solid(Runtime rt, string name, Vector3 position, Vector3 size, bool ownBody)
     {
         var box = PhysicsFixture.Box(rt, name, position, size: size);
@@ -40,7 +33,7 @@ public sealed class KinematicDriveTests
         {
             paddle = Solid(rt, "paddle", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 4), ownBody);
             paddle.Move(new Vector3(3, 0, 0));
-            unit = Unit(rt, new Vector3(1.2f, 0.5f, 0));
+            unit = PhysicsFixture.Unit(rt, new Vector3(1.2f, 0.5f, 0));
         });
 
         var nearest = float.MaxValue;
@@ -68,7 +61,7 @@ public sealed class KinematicDriveTests
             arm = Solid(rt, "arm", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 0.2f), ownBody);
             arm.Move(Vector3.Zero, degreesPerSecond: 90);
             // Yaw turns +x towards -z: the arm's +x end comes round onto the unit.
-            unit = Unit(rt, new Vector3(1.2f, 0.5f, -0.6f), 0.3f);
+            unit = PhysicsFixture.Unit(rt, new Vector3(1.2f, 0.5f, -0.6f), 0.3f);
         });
 
         var swept = false;
@@ -83,13 +76,6 @@ public sealed class KinematicDriveTests
         Assert.True(swept, "the arm never reached the unit");
     }
 
-    /// <summary>Drives its body at a constant velocity every fixed step.</summary>
-    private sealed class Thruster : Component, IFixedStepUpdate
-    {
-        public Vector3 velocity;
-
-        void IFixedStepUpdate.OnFixedStep() => GetComponent<Rigidbody>()!.velocity = velocity;
-    }
 
     [Theory]
     [InlineData(false)]
@@ -102,8 +88,8 @@ public sealed class KinematicDriveTests
         host.Build(rt =>
         {
             wall = Solid(rt, "wall", new Vector3(0, 0.5f, 0), new Vector3(1, 2, 4), ownBody);
-            unit = Unit(rt, new Vector3(6, 0.5f, 0));
-            unit.gameObject.AddComponent<Thruster>().velocity = new Vector3(3, 0, 0);
+            unit = PhysicsFixture.Unit(rt, new Vector3(6, 0.5f, 0));
+            unit.Thrust(new Vector3(3, 0, 0));
         });
         host.RunFrames(2);
 

@@ -11,13 +11,6 @@ public sealed class RemovalTests
 {
     private const float Step = 0.02f;
 
-    /// <summary>Sets its body's velocity every fixed step, as a steered unit does.</summary>
-    private sealed class Thruster : Component, IFixedStepUpdate
-    {
-        public Vector3 velocity;
-
-        void IFixedStepUpdate.OnFixedStep() => GetComponent<Rigidbody>()!.velocity = velocity;
-    }
 
     /// <summary>Destroys its target in the first per-frame call: after that frame's fixed steps, before its end.</summary>
     private sealed class Wrecker : Component, IFrameUpdate
@@ -59,9 +52,8 @@ public sealed class RemovalTests
         host.Build(rt =>
         {
             var wall = PhysicsFixture.Box(rt, "wall", new Vector3(3, 0.5f, 0), size: new Vector3(1, 2, 4));
-            unit = PhysicsFixture.Sphere(rt, "unit", new Vector3(0, 0.5f, 0), 0.5f).gameObject.AddComponent<Rigidbody>();
-            unit.lockToGround = true;
-            unit.gameObject.AddComponent<Thruster>().velocity = new Vector3(3, 0, 0);
+            unit = PhysicsFixture.Unit(rt, new Vector3(0, 0.5f, 0));
+            unit.Thrust(new Vector3(3, 0, 0));
             var bumper = unit.gameObject.AddComponent<BoxCollider>();
             bumper.center = new Vector3(1, 0, 0);
             rt.CreateObject("wrecker").AddComponent<Wrecker>().target = destroyed == "wall" ? wall.gameObject : bumper;

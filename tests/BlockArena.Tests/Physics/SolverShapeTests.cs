@@ -13,19 +13,11 @@ public sealed class SolverShapeTests
 
     private static HeadlessHost Host() => new(frameTime: Step);
 
-    /// <summary>Drives its body at a constant velocity every fixed step.</summary>
-    private sealed class Thruster : Component, IFixedStepUpdate
-    {
-        public Vector3 velocity;
-
-        void IFixedStepUpdate.OnFixedStep() => GetComponent<Rigidbody>()!.velocity = velocity;
-    }
 
     private static Rigidbody Unit(Runtime rt, Vector3 position, Vector3 velocity)
     {
-        var body = PhysicsFixture.Sphere(rt, "unit", position, 0.5f).gameObject.AddComponent<Rigidbody>();
-        body.lockToGround = true;
-        body.gameObject.AddComponent<Thruster>().velocity = velocity;
+        var body = PhysicsFixture.Unit(rt, position);
+        body.Thrust(velocity);
         return body;
     }
 
