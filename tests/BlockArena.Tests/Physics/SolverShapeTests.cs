@@ -109,6 +109,31 @@ public sealed class SolverShapeTests
     }
 
     [Fact]
+    public void Hiding_one_body_leaves_the_contacts_of_the_others_in_place()
+    {
+        using var host = Host();
+        Rigidbody? unit = null, bystander = null;
+        host.Build(rt =>
+        {
+            PhysicsFixture.Box(rt, "wall", new Vector3(3, 0.5f, 0), size: new Vector3(1, 2, 4));
+            unit = Unit(rt, new Vector3(1.5f, 0.5f, 0), new Vector3(3, 0, 0));
+            bystander = PhysicsFixture.Unit(rt, new Vector3(-5, 0.5f, 5));
+        });
+        host.RunFrames(30); // pressed against the wall face at 2.5
+
+        var deepest = 0f;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            if (frame == 3) bystander!.gameObject.SetActive(false);
+            host.RunFrames(1);
+            deepest = MathF.Max(deepest, unit!.transform.position.X - 2f);
+        }
+
+        // Pressed on at 3 m/s, a step without contact would carry it 0.06 into the wall.
+        Assert.InRange(deepest, 0f, 0.03f);
+    }
+
+    [Fact]
     public void A_platform_is_not_pushed_by_the_blocks_it_carries()
     {
         using var host = Host();
