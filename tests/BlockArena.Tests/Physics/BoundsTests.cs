@@ -62,15 +62,16 @@ public sealed class BoundsTests
     public void A_turned_box_collider_bounds_hug_its_corners(float x, float y, float z)
     {
         using var host = new HeadlessHost();
-        var box = PhysicsFixture.Box(host.Runtime, "plank", new Vector3(1, 2, 3), size: new Vector3(1, 2, 3));
+        // No half extent of 1, so a half extent multiplied or divided shows.
+        var box = PhysicsFixture.Box(host.Runtime, "plank", new Vector3(1, 2, 3), size: new Vector3(1, 3, 5));
         box.transform.rotation = Rotations.Euler(x, y, z);
         box.center = new Vector3(0, 0.5f, 0);
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var cx in new[] { -0.5f, 0.5f })
-        foreach (var cy in new[] { -1f, 1f })
-        foreach (var cz in new[] { -1.5f, 1.5f })
+        foreach (var cy in new[] { -1.5f, 1.5f })
+        foreach (var cz in new[] { -2.5f, 2.5f })
         {
             var corner = box.transform.position + Vector3.Transform(box.center + new Vector3(cx, cy, cz), box.transform.rotation);
             min = Vector3.Min(min, corner);
