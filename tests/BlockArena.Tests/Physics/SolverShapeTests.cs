@@ -99,13 +99,15 @@ public sealed class SolverShapeTests
         {
             PhysicsFixture.Box(rt, "floor", Vector3.Zero, size: new Vector3(10, 1, 10));
             crate = PhysicsFixture.Box(rt, "crate", new Vector3(0, 3, 0));
+            // Off its object's centre, the box sits differently on a body than on a proxy.
+            crate.center = new Vector3(0, 0.5f, 0);
         });
         host.RunFrames(3);
 
         crate!.gameObject.AddComponent<Rigidbody>();
         host.RunSeconds(2);
 
-        Assert.InRange(crate.transform.position.Y, 0.95f, 1.02f);
+        Assert.InRange(crate.bounds.center.Y, 0.95f, 1.02f);
     }
 
     [Fact]
