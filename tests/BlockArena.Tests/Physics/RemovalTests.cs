@@ -67,6 +67,29 @@ public sealed class RemovalTests
     }
 
     [Fact]
+    public void A_crate_whose_body_alone_is_destroyed_stands_on_as_a_fixed_solid()
+    {
+        // Two fixed steps a frame: the second comes while the destroyed body is still attached.
+        using var host = new HeadlessHost(frameTime: 2 * Step);
+        Rigidbody? crate = null, unit = null;
+        host.Build(rt =>
+        {
+            crate = PhysicsFixture.Box(rt, "crate", new Vector3(3, 0.5f, 0), size: new Vector3(1, 2, 4)).gameObject.AddComponent<Rigidbody>();
+            crate.lockToGround = true;
+            unit = PhysicsFixture.Unit(rt, new Vector3(0, 0.5f, 0));
+            unit.Thrust(new Vector3(3, 0, 0));
+        });
+        host.RunFrames(1);
+
+        host.Runtime.Destroy(crate!);
+        host.RunSeconds(2);
+
+        // The unit meets the crate's face at 2.5 and pushes it nowhere.
+        Assert.InRange(unit!.transform.position.X, 1.85f, 2.05f);
+        Assert.Equal(new Vector3(3, 0.5f, 0), crate!.transform.position);
+    }
+
+    [Fact]
     public void Debug_shapes_leave_out_a_collider_hidden_since_the_last_step_and_each_call_starts_afresh()
     {
         using var host = new HeadlessHost(frameTime: Step);
