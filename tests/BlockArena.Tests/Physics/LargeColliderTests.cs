@@ -28,4 +28,29 @@ public sealed class LargeColliderTests
         host.RunFrames(1);
         Assert.Equal(0, host.Runtime.Physics.OverlapSphere(new Vector3(-25, 0, -25), 0.5f, results));
     }
+
+    [Fact]
+    public void Floors_and_strips_thousands_of_cells_long_are_filed_once_and_found_from_their_far_ends()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        host.Build(rt => PhysicsFixture.Box(rt, "seed", new Vector3(0, 5, 0)));
+        host.RunFrames(1);
+
+        // Filed under each of its columns, a 2 km floor would take a quarter of a million lists, a 20 km strip 15 000.
+        var allocated = Allocations.Cheapest(() =>
+        {
+            host.Build(rt =>
+            {
+                PhysicsFixture.Box(rt, "floor", new Vector3(0, -0.5f, 0), size: new Vector3(2000, 1, 2000));
+                PhysicsFixture.Box(rt, "strip along x", new Vector3(0, -2, 0), size: new Vector3(20000, 1, 8));
+                PhysicsFixture.Box(rt, "strip along z", new Vector3(0, -2, 0), size: new Vector3(8, 1, 20000));
+            });
+            host.RunFrames(1);
+        }, runs: 1);
+
+        Assert.InRange(allocated, 0, 256 * 1024);
+        Assert.Equal(["floor"], host.Runtime.Physics.OverlapSphere(new Vector3(990, 0, -990), 0.5f).Select(c => c.name));
+        Assert.Equal(["strip along x"], host.Runtime.Physics.OverlapSphere(new Vector3(-9990, -2, 0), 0.5f).Select(c => c.name));
+        Assert.Equal(["strip along z"], host.Runtime.Physics.OverlapSphere(new Vector3(0, -2, 9990), 0.5f).Select(c => c.name));
+    }
 }

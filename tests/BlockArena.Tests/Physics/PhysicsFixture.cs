@@ -24,6 +24,22 @@ internal static class PhysicsFixture
         return sphere;
     }
 
+    /// <summary>A half-unit sphere on a body held to the ground plane, as combatants are.</summary>
+    public static Rigidbody Unit(Runtime rt, Vector3 position, float radius = 0.5f)
+    {
+        var body = Sphere(rt, "unit", position, radius).gameObject.AddComponent<Rigidbody>();
+        body.lockToGround = true;
+        return body;
+    }
+
+    /// <summary>Adds a thruster that sets the body's velocity every fixed step, as steering does.</summary>
+    public static Thruster Thrust(this Rigidbody body, Vector3 velocity)
+    {
+        var thruster = body.gameObject.AddComponent<Thruster>();
+        thruster.velocity = velocity;
+        return thruster;
+    }
+
     /// <summary>Adds a recorder that writes "receiver&lt;-other" for every trigger-enter call.</summary>
     public static TriggerLog Log(this Collider collider, List<string> journal)
     {
@@ -52,6 +68,14 @@ internal sealed class TriggerLog : Component, ITriggerEnterReceiver
         journal.Add($"{name}<-{other.name}");
         onEnter?.Invoke(other);
     }
+}
+
+/// <summary>Sets its body's velocity every fixed step, before the physics step reads it.</summary>
+internal sealed class Thruster : Component, IFixedStepUpdate
+{
+    public Vector3 velocity;
+
+    void IFixedStepUpdate.OnFixedStep() => GetComponent<Rigidbody>()!.velocity = velocity;
 }
 
 /// <summary>Moves and turns its transform at a constant rate in the fixed step, like game code would.</summary>

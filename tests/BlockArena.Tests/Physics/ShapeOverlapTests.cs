@@ -8,6 +8,19 @@ public sealed class ShapeOverlapTests
 {
     private static readonly Quaternion Diamond = Rotations.Euler(0, 45, 0);
     private static readonly Vector3 Cube = new(0.5f);
+    private static readonly Quaternion Tilt = Rotations.Euler(30, 40, 50);
+    private static readonly Vector3 Plate = new(3f, 0.05f, 3f);
+
+    /// <summary>How far the tilted cube's lowest corner lies below its centre.</summary>
+    private static float TiltDrop()
+    {
+        var drop = 0f;
+        foreach (var x in new[] { -0.5f, 0.5f })
+        foreach (var y in new[] { -0.5f, 0.5f })
+        foreach (var z in new[] { -0.5f, 0.5f })
+            drop = MathF.Max(drop, -Vector3.Transform(new Vector3(x, y, z), Tilt).Y);
+        return drop;
+    }
 
     public static TheoryData<string, ColliderShape, ColliderShape, bool> Pairs => new()
     {
@@ -23,6 +36,12 @@ public sealed class ShapeOverlapTests
         { "spheres touching", Sphere(Vector3.Zero, 0.5f), Sphere(new(0, 0, 1f), 0.5f), true },
         { "sphere at a turned corner", Sphere(new(1.0f, 0, 0), 0.3f), Box(Vector3.Zero, Cube, Diamond), true },
         { "sphere off a turned corner", Sphere(new(1.05f, 0, 0), 0.3f), Box(Vector3.Zero, Cube, Diamond), false },
+        // Only a face normal of the plate parts these: every edge direction crosses the plate's width.
+        { "tilted cube just above a plate", Box(Vector3.Zero, Plate), Box(new(0.3f, Plate.Y + TiltDrop() + 0.02f, -0.2f), Cube, Tilt), false },
+        { "tilted cube dipping into a plate", Box(Vector3.Zero, Plate), Box(new(0.3f, Plate.Y + TiltDrop() - 0.02f, -0.2f), Cube, Tilt), true },
+        // A standing edge facing a lying one: only their cross product parts them, by 0.19.
+        { "edges crossing apart", Box(Vector3.Zero, Cube, Diamond), Box(new(0, 0, -1.6f), Cube, Rotations.Euler(45, 0, 0)), false },
+        { "edges crossing through", Box(Vector3.Zero, Cube, Diamond), Box(new(0, 0, -1.35f), Cube, Rotations.Euler(45, 0, 0)), true },
     };
 
     [Theory]

@@ -32,17 +32,19 @@ public sealed class StretchedShapeTests
     }
 
     [Theory]
-    [InlineData("box")]
-    [InlineData("sphere")]
-    public void A_solid_scaled_to_nothing_stops_nothing_and_breaks_nothing(string shape)
+    [InlineData("box", 0f, 1f, 1f)]
+    [InlineData("box", 1f, 0f, 1f)]
+    [InlineData("box", 1f, 1f, 0f)]
+    [InlineData("sphere", 0f, 0f, 0f)]
+    public void A_solid_scaled_to_nothing_stops_nothing_and_breaks_nothing(string shape, float x, float y, float z)
     {
         using var host = new HeadlessHost();
         Rigidbody? body = null;
         host.Build(rt =>
         {
             Collider wall = shape == "sphere" ? PhysicsFixture.Sphere(rt, "wall", new Vector3(2, 0.5f, 0), 1f) : PhysicsFixture.Box(rt, "wall", new Vector3(2, 0.5f, 0), size: new Vector3(1, 2, 4));
-            // A box flat along x, a sphere shrunk to a point: the solver takes neither.
-            wall.transform.localScale = shape == "sphere" ? Vector3.Zero : new Vector3(0, 1, 1);
+            // A box flat along one axis, a sphere shrunk to a point: the solver takes neither.
+            wall.transform.localScale = new Vector3(x, y, z);
             body = PhysicsFixture.Sphere(rt, "unit", new Vector3(0, 0.5f, 0), 0.5f).gameObject.AddComponent<Rigidbody>();
             body.lockToGround = true;
             body.velocity = new Vector3(5, 0, 0);
