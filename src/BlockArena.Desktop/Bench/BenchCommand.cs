@@ -20,6 +20,8 @@ public static class BenchCommand
             if (!BenchPresets.Names.Contains(text)) r.AddError($"--preset must be one of {string.Join(", ", BenchPresets.Names)}, not '{text}'");
         });
         var scaling = new Option<bool>("--scaling") { Description = "How frame cost grows: the arena with 5 to 80 opponents and platforms of 30 to 1,600 blocks (with --window: 40 opponents and 1,600 blocks beside the demo)" };
+        var jobs = NumberOptions.Int("--jobs", "Sweep throughput: the same sim matches on one job and on this many, in rounds", 8, 2, 256);
+        var matches = NumberOptions.Int("--matches", "Matches per sweep of --jobs", 96, 1, 100_000);
         var json = new Option<bool>("--json") { Description = "One JSON object: the headless arena presets, or with --window the drawn frames" };
         var command = new Command("bench", "Measure whole frames of arena presets headless, or drawn frames with --window");
         command.Options.Add(frames);
@@ -27,11 +29,16 @@ public static class BenchCommand
         command.Options.Add(preset);
         command.Options.Add(json);
         command.Options.Add(scaling);
+        command.Options.Add(jobs);
+        command.Options.Add(matches);
         command.Validators.Add(r =>
         {
             // An unknown preset is reported first, by the option's own check.
             if (r.GetValue(preset) is { } name && BenchPresets.Names.Contains(name) && !r.GetValue(window)) r.AddError("--preset measures drawn frames: add --window");
             if (r.GetValue(preset) is not null && r.GetValue(scaling)) r.AddError("--scaling measures its own set-ups: leave out --preset");
+            var sweeps = r.GetResult(jobs) is { Implicit: false };
+            if (sweeps && (r.GetValue(window) || r.GetValue(scaling))) r.AddError("--jobs measures sim sweeps headless: leave out --window and --scaling");
+            else if (!sweeps && r.GetResult(matches) is { Implicit: false }) r.AddError("--matches sizes the sweeps of --jobs: add --jobs");
         });
         command.SetAction(parsed =>
         {
@@ -47,6 +54,8 @@ public static class BenchCommand
                     return 0;
                 });
             }
+            if (parsed.GetResult(jobs) is { Implicit: false })
+                return JobsBench.Run(output, error, parsed.GetValue(jobs), parsed.GetValue(matches), rounds: 3, parsed.GetValue(json));
             if (parsed.GetValue(scaling))
             {
                 ScalingBench.Run(output, parsed.GetValue(json));
