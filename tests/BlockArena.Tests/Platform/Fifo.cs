@@ -18,6 +18,21 @@ public static class Fifo
         throw new TimeoutException($"still blocked on {fifo} after 5 s");
     }
 
+    /// <summary>
+    /// A null device a player's link can point at: a node of the test's own where it may make one (as root),
+    /// else the machine's /dev/null. A fault that saves over a link's target then replaces only the test's node;
+    /// as root it once replaced /dev/null for the whole machine.
+    /// </summary>
+    public static string NullDevice(string folder)
+    {
+        var own = Path.Combine(folder, "null");
+        // Device 1:3 is the null device on Linux.
+        return mknod(own, Convert.ToUInt32("20666", 8), (1UL << 8) | 3) == 0 ? own : "/dev/null";
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo(string path, uint mode);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mknod(string path, uint mode, ulong device);
 }

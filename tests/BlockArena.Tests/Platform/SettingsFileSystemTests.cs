@@ -150,7 +150,7 @@ public sealed class SettingsFileSystemTests : IDisposable
                 break;
             case "a character device":
                 // A player who wants nothing kept links the file to /dev/null.
-                File.CreateSymbolicLink(SettingsPath, "/dev/null");
+                File.CreateSymbolicLink(SettingsPath, Fifo.NullDevice(_dir.Path));
                 break;
             case "a socket":
                 socket.Bind(new UnixDomainSocketEndPoint(SettingsPath));
