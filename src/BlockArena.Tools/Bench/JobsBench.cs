@@ -18,7 +18,7 @@ public static class JobsBench
     }
 
     /// <summary>The rounds measured, or the first match that failed (a fault to fix before any figure counts).</summary>
-    public static (IReadOnlyList<Round> rounds, MatchResult? failed) Measure(int jobs, int matches, int rounds, MatchOptions options)
+    private static (IReadOnlyList<Round> rounds, MatchResult? failed) Measure(int jobs, int matches, int rounds, MatchOptions options)
     {
         MatchResult? failed = null;
         double Sweep(ulong firstSeed, int count, int on)

@@ -20,14 +20,6 @@ public sealed class BodyTests
         }
     }
 
-    private static Rigidbody Unit(Runtime rt, string name, Vector3 position)
-    {
-        var sphere = PhysicsFixture.Sphere(rt, name, position, 0.5f);
-        var body = sphere.gameObject.AddComponent<Rigidbody>();
-        body.lockToGround = true;
-        return body;
-    }
-
     [Fact]
     public void Driven_spheres_push_apart_instead_of_passing_through()
     {
@@ -35,8 +27,8 @@ public sealed class BodyTests
         Rigidbody? left = null, right = null;
         host.Build(rt =>
         {
-            left = Unit(rt, "left", new Vector3(-3, 0.5f, 0.1f));
-            right = Unit(rt, "right", new Vector3(3, 0.5f, -0.1f));
+            left = PhysicsFixture.Unit(rt, new Vector3(-3, 0.5f, 0.1f), name: "left");
+            right = PhysicsFixture.Unit(rt, new Vector3(3, 0.5f, -0.1f), name: "right");
             left.gameObject.AddComponent<Chaser>().target = right.transform;
             right.gameObject.AddComponent<Chaser>().target = left.transform;
         });
@@ -110,7 +102,7 @@ public sealed class BodyTests
         host.Build(rt =>
         {
             for (var i = 0; i < 6; i++)
-                units.Add(Unit(rt, "unit" + i, new Vector3(rt.Random.Range(-5f, 5f), 0.5f, rt.Random.Range(-5f, 5f))).transform);
+                units.Add(PhysicsFixture.Unit(rt, new Vector3(rt.Random.Range(-5f, 5f), 0.5f, rt.Random.Range(-5f, 5f)), name: "unit" + i).transform);
             for (var i = 0; i < units.Count; i++)
                 units[i].gameObject.AddComponent<Chaser>().target = units[(i + 1) % units.Count];
             for (var i = 0; i < 10; i++)
@@ -181,7 +173,7 @@ public sealed class BodyTests
         {
             wall = PhysicsFixture.Box(rt, "wall", new Vector3(0, 0.5f, 0), size: new Vector3(1, 2, 4));
             if (ownBody) wall.gameObject.AddComponent<Rigidbody>().isKinematic = true;
-            unit = Unit(rt, "unit", new Vector3(-3, 0.5f, 0));
+            unit = PhysicsFixture.Unit(rt, new Vector3(-3, 0.5f, 0));
             goal = rt.CreateObject("goal").transform;
             goal.position = new Vector3(6, 0.5f, 0);
             unit.gameObject.AddComponent<Chaser>().target = goal;

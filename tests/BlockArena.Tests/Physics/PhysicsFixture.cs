@@ -25,9 +25,9 @@ internal static class PhysicsFixture
     }
 
     /// <summary>A half-unit sphere on a body held to the ground plane, as combatants are.</summary>
-    public static Rigidbody Unit(Runtime rt, Vector3 position, float radius = 0.5f)
+    public static Rigidbody Unit(Runtime rt, Vector3 position, float radius = 0.5f, string name = "unit")
     {
-        var body = Sphere(rt, "unit", position, radius).gameObject.AddComponent<Rigidbody>();
+        var body = Sphere(rt, name, position, radius).gameObject.AddComponent<Rigidbody>();
         body.lockToGround = true;
         return body;
     }

@@ -13,7 +13,6 @@ public sealed class SolverShapeTests
 
     private static HeadlessHost Host() => new(frameTime: Step);
 
-
     private static Rigidbody Unit(Runtime rt, Vector3 position, Vector3 velocity)
     {
         var body = PhysicsFixture.Unit(rt, position);
