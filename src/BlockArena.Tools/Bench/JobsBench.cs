@@ -9,10 +9,11 @@ namespace BlockArena.Desktop;
 /// How a sweep's throughput grows with <c>sim --jobs</c>: the same seeds played on one thread and on
 /// several, round after round, in one process. A first untimed batch compiles the code on every thread,
 /// so the figure is the sweep's steady pace, not the process's start, which a long sweep pays once.
+/// Each round also says how long collections stopped the jobs' sweep: a pause stops every job at once.
 /// </summary>
 public static class JobsBench
 {
-    public readonly record struct Round(double oneJobSeconds, double jobsSeconds)
+    public readonly record struct Round(double oneJobSeconds, double jobsSeconds, double jobsPauseSeconds)
     {
         public double ratio => oneJobSeconds / jobsSeconds;
     }
@@ -21,17 +22,23 @@ public static class JobsBench
     private static (IReadOnlyList<Round> rounds, MatchResult? failed) Measure(int jobs, int matches, int rounds, MatchOptions options)
     {
         MatchResult? failed = null;
-        double Sweep(ulong firstSeed, int count, int on)
+        (double seconds, double paused) Sweep(ulong firstSeed, int count, int on)
         {
+            var paused = GC.GetTotalPauseDuration();
             var clock = Stopwatch.StartNew();
             MatchBatch.Run(firstSeed, count, on, options, result => failed ??= result.failed ? result : null);
-            return clock.Elapsed.TotalSeconds;
+            return (clock.Elapsed.TotalSeconds, (GC.GetTotalPauseDuration() - paused).TotalSeconds);
         }
 
         // Seeds of their own, so the warm-up plays none of the measured matches.
         Sweep(1_000_001, jobs, jobs);
         var measured = new List<Round>(rounds);
-        for (var r = 0; r < rounds && failed is null; r++) measured.Add(new Round(Sweep(1, matches, 1), Sweep(1, matches, jobs)));
+        for (var r = 0; r < rounds && failed is null; r++)
+        {
+            var one = Sweep(1, matches, 1);
+            var on = Sweep(1, matches, jobs);
+            measured.Add(new Round(one.seconds, on.seconds, on.paused));
+        }
         return (measured, failed);
     }
 
@@ -52,7 +59,7 @@ public static class JobsBench
             for (var i = 0; i < measured.Count; i++)
             {
                 if (i > 0) s.Append(',');
-                s.Append(CultureInfo.InvariantCulture, $"{{\"oneJobSeconds\":{measured[i].oneJobSeconds:0.###},\"jobsSeconds\":{measured[i].jobsSeconds:0.###},\"ratio\":{measured[i].ratio:0.###}}}");
+                s.Append(CultureInfo.InvariantCulture, $"{{\"oneJobSeconds\":{measured[i].oneJobSeconds:0.###},\"jobsSeconds\":{measured[i].jobsSeconds:0.###},\"jobsPauseSeconds\":{measured[i].jobsPauseSeconds:0.###},\"ratio\":{measured[i].ratio:0.###}}}");
             }
             s.Append(CultureInfo.InvariantCulture, $"],\"medianRatio\":{median:0.###},\"loadAverage\":{load ?? "null"}}}");
             output.WriteLine(s.ToString());
@@ -60,7 +67,7 @@ public static class JobsBench
         }
         for (var i = 0; i < measured.Count; i++)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {i + 1}: {matches} matches on 1 job {measured[i].oneJobSeconds,7:F2} s, on {jobs} jobs {measured[i].jobsSeconds,6:F2} s, {measured[i].ratio:F2}×"));
+                $"round {i + 1}: {matches} matches on 1 job {measured[i].oneJobSeconds,7:F2} s, on {jobs} jobs {measured[i].jobsSeconds,6:F2} s (collections {measured[i].jobsPauseSeconds:F2} s), {measured[i].ratio:F2}×"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"throughput on {jobs} jobs: {median:F2}× one job (median of {measured.Count}; goal at least 6 on 8 jobs){(load is null ? "" : $"; load average at the start {load}")}"));
         return 0;

@@ -26,6 +26,8 @@ public sealed class JobsBenchTests
             var one = r.GetProperty("oneJobSeconds").GetDouble();
             var on = r.GetProperty("jobsSeconds").GetDouble();
             Assert.True(one > 0 && on > 0);
+            // Collections stop the jobs' sweep for part of its wall time, never more.
+            Assert.InRange(r.GetProperty("jobsPauseSeconds").GetDouble(), 0, on);
             var ratio = r.GetProperty("ratio").GetDouble();
             // The seconds are printed to the millisecond, the ratio from the unrounded times.
             Assert.Equal(one / on, ratio, 0.1 * ratio);
