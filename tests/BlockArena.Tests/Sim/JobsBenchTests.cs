@@ -35,7 +35,22 @@ public sealed class JobsBenchTests
         }).Order().ToArray();
         Assert.Equal(3, ratios.Length);
         Assert.Equal(ratios[1], root.GetProperty("medianRatio").GetDouble());
-        Assert.True(root.TryGetProperty("loadAverage", out _));
+        var load = root.GetProperty("loadAverage");
+        if (File.Exists("/proc/loadavg")) Assert.Equal(3, load.EnumerateArray().Count(v => v.GetDouble() >= 0));
+        else Assert.Equal(JsonValueKind.Null, load.ValueKind);
+    }
+
+    [Fact]
+    public void Its_text_gives_a_line_per_round_then_the_median()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, JobsBench.Run(output, new StringWriter(), jobs: 2, matches: 2, rounds: 3, json: false, Short));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        for (var i = 0; i < 3; i++)
+            Assert.Matches($@"^round {i + 1}: 2 matches on 1 job +[0-9.]+ s, on 2 jobs +[0-9.]+ s \(collections [0-9.]+ s\), [0-9.]+×$", lines[i]);
+        Assert.StartsWith("throughput on 2 jobs: ", lines[3]);
+        Assert.Contains("× one job (median of 3; goal at least 6 on 8 jobs)", lines[3]);
     }
 
     [Fact]
