@@ -51,6 +51,8 @@ public sealed class JobsBenchTests
             Assert.Matches($@"^round {i + 1}: 2 matches on 1 job +[0-9.]+ s, on 2 jobs +[0-9.]+ s \(collections [0-9.]+ s\), [0-9.]+×$", lines[i]);
         Assert.StartsWith("throughput on 2 jobs: ", lines[3]);
         Assert.Contains("× one job (median of 3; goal at least 6 on 8 jobs)", lines[3]);
+        if (File.Exists("/proc/loadavg")) Assert.Matches(@"; load average at the start \[[0-9.]+,[0-9.]+,[0-9.]+\]$", lines[3]);
+        else Assert.EndsWith("on 8 jobs)", lines[3]);
     }
 
     [Fact]
